@@ -1,0 +1,8 @@
+namespace NemuriOps.Engine.Core;
+
+/// <summary>Which frame a rotation or translation is expressed in.</summary>
+public enum Space
+{
+    World,
+    Self,
+}

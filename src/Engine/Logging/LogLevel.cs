@@ -1,0 +1,8 @@
+namespace NemuriOps.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,40 @@
+namespace NemuriOps.Engine.Platform;
+
+/// <summary>Facts about the machine and the application that behaviours ask for.</summary>
+public sealed class PlatformInfo
+{
+    public PlatformInfo(string persistentDataPath, string applicationDataPath)
+    {
+        PersistentDataPath = persistentDataPath;
+        ApplicationDataPath = applicationDataPath;
+    }
+
+    public string CompanyName { get; init; } = "Nemuri Works";
+
+    public string ProductName { get; init; } = "Nemuri Ops";
+
+    /// <summary>The writable per-user folder (saves, settings, logs). Created on first write.</summary>
+    public string PersistentDataPath { get; }
+
+    /// <summary>The folder of the application's own shipped data (read-only in principle).</summary>
+    public string ApplicationDataPath { get; }
+
+    /// <summary>
+    /// The game was designed for phones and its behaviours branch on this flag. The desktop answers
+    /// true on purpose: it runs the touch paths, with the mouse and mapped keys acting as fingers.
+    /// </summary>
+    public bool IsMobilePlatform { get; init; } = true;
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>0 lowest .. 5 highest; the game's quality setting maps onto it.</summary>
+    public int QualityLevel { get; set; } = 3;
+
+    /// <summary>0 none, 1 hard, 2 soft; the renderer reads it.</summary>
+    public int ShadowQuality { get; set; } = 2;
+
+    /// <summary>Frames a second the window aims for; 0 uncapped.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+}
