@@ -1,0 +1,14 @@
+using NemuriOps.Engine.Core;
+
+namespace NemuriOps.Engine.Rendering;
+
+/// <summary>
+/// Something visible. Each frame the window asks every enabled renderer on an active object, whose
+/// layer the main camera's culling mask includes, for the shapes it draws. A renderer may hand out
+/// several (an animated figure is made of many capsules and boxes).
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    /// <summary>Adds this frame's shapes, in world space.</summary>
+    public abstract void CollectDrawItems(List<DrawItem> items);
+}
