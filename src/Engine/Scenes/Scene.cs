@@ -24,7 +24,12 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go) => roots.Add(go);
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    // Objects are mostly destroyed young (spawned mission content), so search from the end.
+    internal void RemoveRoot(GameObject go)
+    {
+        int i = roots.LastIndexOf(go);
+        if (i >= 0) roots.RemoveAt(i);
+    }
 
     internal int IndexOfRoot(GameObject go) => roots.IndexOf(go);
 
