@@ -10,6 +10,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        // Keep the previous run's log beside the new one: it is the one a player sends after a crash.
+        if (File.Exists(path)) File.Move(path, System.IO.Path.ChangeExtension(path, ".prev" + System.IO.Path.GetExtension(path)), overwrite: true);
         writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
     }
 
