@@ -74,21 +74,21 @@ public class ProgressFileTests
         var store = GameSaveNew.Instance;
         store.gameFlugs.MainMission1 = true;
         store.Save();
+        string saved = File.ReadAllText(t.PathOf("SaveData"));
 
         t.Restart();
         store = GameSaveNew.Instance;
         var flags = store.gameFlugs;
-        Assert.True(flags.MainMission1);
-
         File.WriteAllText(t.PathOf("SaveData"), StoreJson("", ""));
         store.Reload();
-        Assert.True(flags.MainMission1); // the cached text, not the file
+        Assert.True(flags.MainMission1); // from the text read at the start, not the file
+        File.WriteAllText(t.PathOf("SaveData"), saved);
 
         store.Delete();
-        Assert.False(flags.MainMission1); // same record, back to defaults
+        Assert.False(flags.MainMission1); // the same record, back to defaults
         Assert.Same(flags, store.gameFlugs);
+        Assert.Equal(saved, File.ReadAllText(t.PathOf("SaveData")));
 
-        File.WriteAllText(t.PathOf("SaveData"), EngineJson.ToJson(new GameSaveNew { gameFlugs = new GameFlugs { MainMission1 = true } }));
         t.Restart();
         Assert.True(GameSaveNew.Instance.gameFlugs.MainMission1);
     }
@@ -156,13 +156,15 @@ public class ProgressFileTests
         Assert.Equal("セーブデータを読み込めなかったため、はじめから開始します。", GameSaveNew.TakeLoadNotice(t.World));
         Assert.Null(GameSaveNew.TakeLoadNotice(t.World));
 
-        // A second bad file later goes aside next to the first, which is left as it was.
+        // Later the file and its backup go bad: both go aside, next to the first, which is left as it was.
         File.WriteAllBytes(t.PathOf("SaveData"), content);
-        File.Delete(t.PathOf("SaveData.bak"));
+        File.WriteAllBytes(t.PathOf("SaveData.bak"), content);
         t.Restart();
-        _ = GameSaveNew.Instance;
+        Assert.Empty(GameSaveNew.Instance.questManager.Quests);
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.broken")));
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.broken-2")));
+        Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.bak.broken")));
+        Assert.NotNull(GameSaveNew.TakeLoadNotice(t.World));
     }
 
     [Fact]

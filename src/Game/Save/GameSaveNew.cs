@@ -150,35 +150,18 @@ public sealed class GameSaveNew
         if (text is not null) return text;
         if (problem is null) return NewStoreJson(); // no file: a first run
 
-        world.Logger.Error("progress file " + problem);
         string backup = path + BackupSuffix;
-        if (File.Exists(backup))
+        SaveFileReader.Read(backup, EngineJson.FromJson<GameSaveNew>, out var backupText, out var backupProblem);
+        if (backupText is not null)
         {
-            string backupText = File.ReadAllText(backup);
-            if (Parses(backupText))
-            {
-                world.Logger.Warning($"progress restored from the backup {backup}; the last save is lost");
-                state.LoadNotice = RestoredFromBackupNotice;
-                return backupText;
-            }
-            world.Logger.Error($"the backup {backup} cannot be read either");
+            world.Logger.Error($"progress file {problem}; restored from the backup {backup} (the last save is lost)");
+            state.LoadNotice = RestoredFromBackupNotice;
+            return backupText;
         }
-        world.Logger.Error("progress starts from a new save");
+        string why = backupProblem is null ? "there is no backup" : "the backup " + backupProblem;
+        world.Logger.Error($"progress file {problem}; {why}; progress starts from a new save");
         state.LoadNotice = StartedFreshNotice;
         return NewStoreJson();
-    }
-
-    private static bool Parses(string text)
-    {
-        try
-        {
-            EngineJson.FromJson<GameSaveNew>(text);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
     }
 
     private static string NewStoreJson() => EngineJson.ToJson(new GameSaveNew());
