@@ -48,6 +48,14 @@ public class StorageTests
         Assert.NotNull(s.LoadProblem);
         Assert.Equal("{ not json", File.ReadAllText(path + ".broken"));
         Assert.False(s.HasKey("anything"));
+
+        // A second bad file (here: JSON that is not an object) goes aside too, without touching the first.
+        File.WriteAllText(path, "[1,2]");
+        var again = new StoredSettings(path);
+        Assert.NotNull(again.LoadProblem);
+        Assert.Equal("{ not json", File.ReadAllText(path + ".broken"));
+        Assert.Equal("[1,2]", File.ReadAllText(path + ".broken-2"));
+        Assert.False(File.Exists(path));
     }
 
     [Fact]

@@ -5,7 +5,16 @@ namespace NemuriOps.Engine.Storage;
 /// <summary>Writes a file so that a crash mid-write leaves either the old file or the new one, never half of one.</summary>
 public static class AtomicFile
 {
-    public static void WriteAllText(string path, string text, Encoding encoding)
+    public static void WriteAllText(string path, string text, Encoding encoding) => Write(path, text, encoding, null);
+
+    /// <summary>
+    /// As <see cref="WriteAllText(string, string, Encoding)"/>, and the file being replaced is first kept
+    /// as <paramref name="backupPath"/> (itself replaced atomically), so at every instant both the file and
+    /// its backup are whole.
+    /// </summary>
+    public static void WriteAllText(string path, string text, Encoding encoding, string backupPath) => Write(path, text, encoding, backupPath);
+
+    private static void Write(string path, string text, Encoding encoding, string? backupPath)
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
@@ -20,7 +29,24 @@ public static class AtomicFile
                 fs.Write(encoding.GetBytes(text));
                 fs.Flush(flushToDisk: true);
             }
+            if (backupPath is not null && File.Exists(full)) CopyAtomically(full, Path.GetFullPath(backupPath));
             File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private static void CopyAtomically(string source, string destination)
+    {
+        string temp = Path.Combine(Path.GetDirectoryName(destination)!, $".{Path.GetFileName(destination)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            File.Copy(source, temp, overwrite: true);
+            using (var fs = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) fs.Flush(flushToDisk: true);
+            File.Move(temp, destination, overwrite: true);
         }
         catch
         {

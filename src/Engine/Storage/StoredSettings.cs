@@ -83,13 +83,14 @@ public sealed class StoredSettings
         }
         catch (JsonException e)
         {
-            // Keep the unreadable file for inspection instead of losing it at the next save; start empty.
-            string aside = path + ".broken";
-            File.Copy(path, aside, overwrite: true);
-            LoadProblem = $"settings file {path} is not valid JSON, kept as {aside}: {e.Message}";
+            KeepAside($"is not valid JSON ({e.Message})");
             return;
         }
-        if (root is not JsonObject obj) return;
+        if (root is not JsonObject obj)
+        {
+            KeepAside("does not hold a JSON object");
+            return;
+        }
         foreach (var (key, node) in obj)
         {
             if (node is not JsonObject entry) continue;
@@ -97,5 +98,13 @@ public sealed class StoredSettings
             else if (entry["float"] is JsonValue fv && fv.TryGetValue(out float f)) values[key] = f;
             else if (entry["string"] is JsonValue sv && sv.TryGetValue(out string? s)) values[key] = s;
         }
+    }
+
+    // The unreadable file goes aside under a fresh name (an earlier one is never overwritten) and the
+    // settings start empty; the next save writes a good file in its place.
+    private void KeepAside(string why)
+    {
+        string aside = FileQuarantine.KeepAside(path);
+        LoadProblem = $"settings file {path} {why}; kept as {aside}, starting from defaults";
     }
 }
