@@ -47,7 +47,7 @@ public sealed class Image : Graphic
         RectTransform.SizeDelta = Sprite.Size;
     }
 
-    internal override void Paint(UiPainter painter, Color color)
+    internal override void Paint(UiPainter painter, Color color, Color tint)
     {
         var rect = painter.Rect;
         if (Type == ImageType.Filled)
@@ -57,17 +57,17 @@ public sealed class Image : Graphic
             PaintLinear(painter, rect, color);
             return;
         }
-        PaintWhole(painter, rect, color, new Vector4(0, 0, 1, 1));
+        PaintWhole(painter, rect, color, tint, new Vector4(0, 0, 1, 1));
     }
 
-    private void PaintWhole(UiPainter painter, UiRect rect, Color color, Vector4 uv)
+    private void PaintWhole(UiPainter painter, UiRect rect, Color color, Color tint, Vector4 uv)
     {
         if (Sprite is { IsVector: true } vector) painter.Picture(vector.Shapes, rect, color);
         else if (Sprite is { File: { } file }) painter.Texture(rect, file, uv, color);
         else
         {
             painter.FillRect(rect, color, CornerRadius);
-            if (OutlineWidth > 0f) painter.OutlineRect(rect, UiPainter.Multiply(OutlineColor, color with { R = 1, G = 1, B = 1 }), OutlineWidth, CornerRadius);
+            if (OutlineWidth > 0f) painter.OutlineRect(rect, UiPainter.Multiply(OutlineColor, tint), OutlineWidth, CornerRadius);
         }
     }
 

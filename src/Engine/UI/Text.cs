@@ -29,6 +29,12 @@ public sealed class Text : Graphic
 
     public bool Wrap { get; set; } = true;
 
+    /// <summary>A drop shadow drawn under the text (clear for none): keeps labels readable over the 3D view.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>The shadow's offset in canvas units (y up).</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(1.5f, -1.5f);
+
     /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -58,7 +64,7 @@ public sealed class Text : Graphic
         laidOutMeasurer = m;
     }
 
-    internal override void Paint(UiPainter painter, Color color)
+    internal override void Paint(UiPainter painter, Color color, Color tint)
     {
         if (string.IsNullOrEmpty(Content)) return;
         var rect = painter.Rect;
@@ -86,6 +92,8 @@ public sealed class Text : Graphic
                 _ => rect.X + rect.Width - w,
             };
             float y = top - (i + 1) * lineHeight;
+            if (ShadowColor.A > 0f)
+                painter.TextLine(new UiRect(x + ShadowOffset.X, y + ShadowOffset.Y, w, lineHeight), lines[i], FontSize * px, UiPainter.Multiply(ShadowColor, tint with { A = tint.A * color.A }));
             painter.TextLine(new UiRect(x, y, w, lineHeight), lines[i], FontSize * px, color);
         }
     }

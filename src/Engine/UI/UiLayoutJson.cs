@@ -16,7 +16,7 @@ namespace NemuriOps.Engine.UI;
 ///       "image": { "color": "#101820E0", "radius": 16, "outline": "#FFFFFF40", "outlineWidth": 2 },
 ///       "children": [
 ///         { "name": "Title", "stretch": [16, 16, 16, 16],
-///           "text": { "content": "任務", "size": 30, "color": "#FFFFFF", "align": "UpperLeft" } } ] },
+///           "text": { "content": "任務", "size": 30, "color": "#FFFFFF", "align": "UpperLeft", "shadow": "#00000080" } } ] },
 ///     { "name": "Gauge", "anchor": [1, 0], "size": [96, 96],
 ///       "image": { "sprite": "ring", "type": "filled", "fill": "radial360", "amount": 0.6 } },
 ///     { "name": "Zoom", "size": [300, 32], "slider": { "value": 0.4, "fill": "Fill", "handle": "Handle" } },
@@ -141,6 +141,7 @@ public static class UiLayoutJson
         if (Str(e, "align") is { } a) t.Alignment = Enum.Parse<TextAnchor>(a, ignoreCase: true);
         if (e.TryGetProperty("wrap", out var w)) t.Wrap = w.GetBoolean();
         if (e.TryGetProperty("lineSpacing", out var ls)) t.LineSpacing = ls.GetSingle();
+        if (e.TryGetProperty("shadow", out var sh)) t.ShadowColor = Color.FromHex(sh.GetString()!);
         if (e.TryGetProperty("raycast", out var rc)) t.RaycastTarget = rc.GetBoolean();
     }
 

@@ -196,7 +196,8 @@ public sealed class UiSystem : IEngineService
         {
             if (comps[i] is not Graphic g || !g.Enabled || g.IsDestroyed) continue;
             painter.Begin(m, rect, alpha, screenH);
-            g.Paint(painter, g.DrawColor(interactable));
+            var tint = g.DrawTint(interactable);
+            g.Paint(painter, UiPainter.Multiply(g.Color, tint), tint);
             if (g.RaycastTarget && blocks) targets.Add(new RaycastTarget(g, canvas, m, rect, painter.Clip));
         }
 
