@@ -31,7 +31,17 @@ public static class PictureJson
             var size = p.TryGetProperty("size", out var s) ? Vec2(s) : new Vector2(100, 100);
             if (p.TryGetProperty("file", out var file)) { result.Add(Sprite.FromFile(name, file.GetString()!, size)); continue; }
             var shapes = new List<PictureShape>();
-            foreach (var e in p.GetProperty("shapes").EnumerateArray()) shapes.Add(Shape(e, name));
+            foreach (var e in p.GetProperty("shapes").EnumerateArray())
+            {
+                try
+                {
+                    shapes.Add(Shape(e, name));
+                }
+                catch (FormatException ex) when (!ex.Message.StartsWith("picture ", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"picture {name}: {ex.Message}", ex);
+                }
+            }
             result.Add(Sprite.FromShapes(name, shapes, size));
         }
         return result;
