@@ -85,6 +85,7 @@ public class UiCameraTimelineBenchmarks
             new GameObject(timelines, "sign").Transform.SetParent(actor.Transform);
             var p = root.AddComponent<TimelinePlayer>();
             p.Asset = asset;
+            p.WrapMode = TimelineWrapMode.Loop; // benchmark runs outlast any timeline
             p.Play();
         }
 
@@ -134,7 +135,7 @@ public class UiCameraTimelineBenchmarks
     [Benchmark]
     public void UiFrameWithPointer() { ui.MakeCurrent(); ui.Step(1f / 60f, dragging); }
 
-    /// <summary>50 players, each with an animation, an activation and a marker track.</summary>
+    /// <summary>50 players, each with an animation, an activation (20 clips) and a marker track (100 markers).</summary>
     [Benchmark]
     public void TimelineFrame() { timelines.MakeCurrent(); timelines.Step(1f / 60f, input); }
 

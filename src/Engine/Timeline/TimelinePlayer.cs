@@ -20,6 +20,7 @@ public sealed class TimelinePlayer : Behaviour
     private readonly Dictionary<TrackAsset, EngineObject?> bindings = new();
     private readonly List<(TrackAsset Track, TrackMixer Mixer)> mixers = new();
     private readonly List<(double Time, TrackAsset Track, TimelineMarker Marker)> markers = new();
+    private readonly HashSet<(int Target, string Method)> reportedMissing = new();
     private float[] weights = Array.Empty<float>();
     private TimelineAsset? asset;
     private TimelineAsset? builtFor;
@@ -270,7 +271,7 @@ public sealed class TimelinePlayer : Behaviour
                 _ => GameObject,
             };
             if (target.IsDestroyed) continue;
-            if (MarkerInvoker.Fire(World, target, marker, this) == 0)
+            if (MarkerInvoker.Fire(World, target, marker, this) == 0 && reportedMissing.Add((target.InstanceId, marker.Method)))
                 World.Logger.Warning($"timeline {asset?.Name}: no receiver for marker \"{marker.Method}\" on {target.Name}");
             if (IsDestroyed || State != PlayState.Playing || epoch != myEpoch) return false;
         }

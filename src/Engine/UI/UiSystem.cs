@@ -23,8 +23,7 @@ public sealed class UiSystem : IEngineService
     private readonly List<PointerEventData> releaseScratch = new();
     private readonly UiPainter painter;
     private int enableCounter;
-    private int layoutFrame = -1;
-    private bool layoutInFrame;
+    private bool layoutValid;
     private bool mouseDown;
 
     private UiSystem(World world)
@@ -78,7 +77,8 @@ public sealed class UiSystem : IEngineService
     {
         if (phase == EnginePhase.FrameStart)
         {
-            Layout(record: false);
+            // Laid out lazily: only a pointer or a ray cast this frame pays for the input pass.
+            layoutValid = false;
             DispatchPointers();
         }
         else if (phase == EnginePhase.FrameEnd) Layout(record: true);
@@ -118,8 +118,8 @@ public sealed class UiSystem : IEngineService
 
     private void EnsureLayout()
     {
-        // Inside a frame the layout of the frame start holds; between frames (tests, tools) lay out afresh.
-        if (world.InFrame && layoutInFrame && layoutFrame == world.Clock.FrameCount) return;
+        // Inside a frame the first layout holds; between frames (tests, tools) lay out afresh.
+        if (world.InFrame && layoutValid) return;
         Layout(record: false);
     }
 
@@ -127,8 +127,7 @@ public sealed class UiSystem : IEngineService
 
     private void Layout(bool record)
     {
-        layoutFrame = world.Clock.FrameCount;
-        layoutInFrame = world.InFrame;
+        layoutValid = world.InFrame;
         targets.Clear();
         if (record) drawList.Clear();
         painter.Recording = record;
