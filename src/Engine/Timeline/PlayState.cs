@@ -1,0 +1,8 @@
+namespace NemuriOps.Engine.Timeline;
+
+public enum PlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

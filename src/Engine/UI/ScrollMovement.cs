@@ -1,0 +1,11 @@
+namespace NemuriOps.Engine.UI;
+
+public enum ScrollMovement
+{
+    /// <summary>The content may be dragged anywhere.</summary>
+    Unrestricted,
+    /// <summary>The content may be pulled past its edges and springs back.</summary>
+    Elastic,
+    /// <summary>The content stops at its edges.</summary>
+    Clamped,
+}
