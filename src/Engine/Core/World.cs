@@ -323,9 +323,7 @@ public sealed class World : IDisposable
         }
         else
         {
-            if (b.UpdateSlot >= 0) { updateList.RemoveAt(b.UpdateSlot); b.UpdateSlot = -1; }
-            if (b.LateSlot >= 0) { lateList.RemoveAt(b.LateSlot); b.LateSlot = -1; }
-            if (b.FixedSlot >= 0) { fixedList.RemoveAt(b.FixedSlot); b.FixedSlot = -1; }
+            RemoveFromLists(b);
             Call(b, BehaviourCallbacks.OnDisable);
         }
     }
