@@ -15,12 +15,12 @@ public sealed class AnimationClip
     private readonly KeyValuePair<string, ClipCurve>[] curves;
 
     public AnimationClip(string name, float length, bool loop, PoseSampler? pose = null)
-        : this(name, length, loop, pose ?? RestPose, Vector3.Zero, 0f, Array.Empty<AnimationEvent>(), Array.Empty<KeyValuePair<string, ClipCurve>>())
+        : this(name, length, loop, pose ?? RestPose, Vector3.Zero, 0f, Array.Empty<AnimationEvent>(), Array.Empty<KeyValuePair<string, ClipCurve>>(), false)
     {
     }
 
     private AnimationClip(string name, float length, bool loop, PoseSampler pose, Vector3 rootVelocity, float rootTurnRate,
-        AnimationEvent[] events, KeyValuePair<string, ClipCurve>[] curves)
+        AnimationEvent[] events, KeyValuePair<string, ClipCurve>[] curves, bool isEmpty)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("a clip needs a name");
         if (!(length > 0f) || float.IsInfinity(length)) throw new ArgumentOutOfRangeException(nameof(length), $"clip \"{name}\" needs a positive length");
@@ -38,7 +38,19 @@ public sealed class AnimationClip
         RootTurnRate = rootTurnRate;
         this.events = events;
         this.curves = curves;
+        IsEmpty = isEmpty;
     }
+
+    /// <summary>
+    /// A clip with no motion of its own: on a layer above the base it lets the layers below show through
+    /// (an upper-body weapon layer "Empty" while no weapon is held); on the base layer it is the rest pose.
+    /// It still has a length, so its cues and exit times work.
+    /// </summary>
+    public static AnimationClip Empty(string name = "Empty", float length = 1f) =>
+        new(name, length, true, RestPose, Vector3.Zero, 0f, Array.Empty<AnimationEvent>(), Array.Empty<KeyValuePair<string, ClipCurve>>(), true);
+
+    /// <summary>True for <see cref="Empty"/> clips and their copies.</summary>
+    public bool IsEmpty { get; }
 
     public string Name { get; }
 
@@ -77,14 +89,14 @@ public sealed class AnimationClip
         return (float)System.Math.Clamp(n, 0d, 1d);
     }
 
-    public AnimationClip Named(string name) => new(name, Length, IsLooping, Pose, RootVelocity, RootTurnRate, events, curves);
+    public AnimationClip Named(string name) => new(name, Length, IsLooping, Pose, RootVelocity, RootTurnRate, events, curves, IsEmpty);
 
-    public AnimationClip WithLength(float length) => new(Name, length, IsLooping, Pose, RootVelocity, RootTurnRate, ScaleEvents(length), curves);
+    public AnimationClip WithLength(float length) => new(Name, length, IsLooping, Pose, RootVelocity, RootTurnRate, ScaleEvents(length), curves, IsEmpty);
 
-    public AnimationClip WithLooping(bool loop) => new(Name, Length, loop, Pose, RootVelocity, RootTurnRate, events, curves);
+    public AnimationClip WithLooping(bool loop) => new(Name, Length, loop, Pose, RootVelocity, RootTurnRate, events, curves, IsEmpty);
 
     /// <summary>This clip moving its body at <paramref name="velocity"/> (body frame) and turning at <paramref name="turnRate"/> degrees a second.</summary>
-    public AnimationClip WithRootMotion(Vector3 velocity, float turnRate = 0f) => new(Name, Length, IsLooping, Pose, velocity, turnRate, events, curves);
+    public AnimationClip WithRootMotion(Vector3 velocity, float turnRate = 0f) => new(Name, Length, IsLooping, Pose, velocity, turnRate, events, curves, IsEmpty);
 
     /// <summary>Forward speed only: the common walk or run.</summary>
     public AnimationClip WithRootMotion(float forwardSpeed, float turnRate = 0f) => WithRootMotion(new Vector3(0, 0, forwardSpeed), turnRate);
@@ -95,7 +107,7 @@ public sealed class AnimationClip
         var list = new List<AnimationEvent>(events) { new(time, function, argument) };
         // Stable by time, so cues at the same moment keep the order they were added in.
         var sorted = list.Select((e, i) => (e, i)).OrderBy(p => p.e.Time).ThenBy(p => p.i).Select(p => p.e).ToArray();
-        return new AnimationClip(Name, Length, IsLooping, Pose, RootVelocity, RootTurnRate, sorted, curves);
+        return new AnimationClip(Name, Length, IsLooping, Pose, RootVelocity, RootTurnRate, sorted, curves, IsEmpty);
     }
 
     /// <summary>A cue at a fraction of the clip (1 is its last moment).</summary>
@@ -106,7 +118,7 @@ public sealed class AnimationClip
     public AnimationClip WithCurve(string parameter, ClipCurve curve)
     {
         var list = curves.Where(c => c.Key != parameter).Append(new KeyValuePair<string, ClipCurve>(parameter, curve)).ToArray();
-        return new AnimationClip(Name, Length, IsLooping, Pose, RootVelocity, RootTurnRate, events, list);
+        return new AnimationClip(Name, Length, IsLooping, Pose, RootVelocity, RootTurnRate, events, list, IsEmpty);
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s{(IsLooping ? ", loop" : "")})";

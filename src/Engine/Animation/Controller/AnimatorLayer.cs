@@ -77,6 +77,9 @@ public sealed class AnimatorLayer
         return s;
     }
 
+    /// <summary>A state without motion (see <see cref="AnimationClip.Empty"/>): the layers below show through.</summary>
+    public AnimatorState AddEmptyState(string name = "Empty") => AddState(name, AnimationClip.Empty(name));
+
     /// <summary>A state named after its clip.</summary>
     public AnimatorState AddState(AnimationClip clip) => AddState(clip.Name, clip);
 

@@ -91,6 +91,22 @@ internal static class ActionMotions
         Limbs.Arm(pose, true, 50f, 12f, 115f, 25f);
     }
 
+    /// <summary>Grabbing someone from behind: arms locked around their neck, leaning back with them.</summary>
+    public static void Grab(float p, SkeletonPose pose)
+    {
+        float strain = Wave(p * 4f);
+        float lean = Keys(p, [0f, 0f, 0.2f, 1f, 0.8f, 1f, 1f, 0.3f]);
+        pose.Body(-6f * lean, 0f, 2f * strain);
+        pose.Bend(HumanJoint.Spine, -4f * lean);
+        pose.Bend(HumanJoint.Chest, 4f);
+        pose.Bend(HumanJoint.Neck, 10f);
+        pose.Bend(HumanJoint.Head, 6f, 0f, 10f);
+        Limbs.Leg(pose, true, 20f, 25f, 9f, -8f * lean);
+        Limbs.Leg(pose, false, -10f, 15f, 9f, -8f * lean);
+        Limbs.Reach(pose, false, new Vector3(-0.2f, 0.02f + 0.01f * strain, 0.3f), new Vector3(1f, -0.2f, 0f), 20f);
+        Limbs.Reach(pose, true, new Vector3(0.26f, 0.0f, 0.22f), new Vector3(-1f, -0.3f, 0f), 30f);
+    }
+
     /// <summary>Hands together at the waist working a magazine, with a nod at 0.5.</summary>
     public static void Reload(float p, SkeletonPose pose)
     {

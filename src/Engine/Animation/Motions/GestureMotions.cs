@@ -29,8 +29,8 @@ internal static class GestureMotions
         pose.Bend(HumanJoint.Spine, -2f);
         pose.Bend(HumanJoint.Chest, -3f);
         pose.Bend(HumanJoint.Head, 6f, 0f, 5f * Wave(p));
-        Limbs.Arm(pose, true, 10f, 82f + shake, 95f, 0f, 90f, 20f);
-        Limbs.Arm(pose, false, 10f, 82f - shake, 95f, 0f, 90f, 20f);
+        Limbs.Arm(pose, true, 10f, 100f + shake, 85f, 0f, 90f, 20f);
+        Limbs.Arm(pose, false, 10f, 100f - shake, 85f, 0f, 90f, 20f);
     }
 
     /// <summary>Hit, knees buckle (to 0.35), falls forward onto the face (to 0.75), still.</summary>

@@ -25,6 +25,8 @@ public static class HumanClips
     public static AnimationClip Throw { get; } = new("Throw", 1.2f, false, ActionMotions.Throw);
     public static AnimationClip Roll { get; } = new AnimationClip("Roll", 0.9f, false, ActionMotions.Roll).WithRootMotion(2.8f);
     public static AnimationClip Punch { get; } = new("Punch", 0.6f, false, ActionMotions.Punch);
+    /// <summary>Holding someone from behind (arms around the neck).</summary>
+    public static AnimationClip Grab { get; } = new("Grab", 2.5f, false, ActionMotions.Grab);
     public static AnimationClip Reload { get; } = new("Reload", 1.6f, false, ActionMotions.Reload);
     public static AnimationClip Hit { get; } = new("Hit", 0.5f, false, ActionMotions.Hit);
     /// <summary>Drowsing and toppling onto the back; ends lying as <see cref="SleepLying"/> begins.</summary>
@@ -43,7 +45,7 @@ public static class HumanClips
     public static IReadOnlyList<AnimationClip> All { get; } = new[]
     {
         Idle, Walk, Run, CrouchIdle, CrouchWalk, ProneIdle, ProneCrawl, Swim, TurnInPlace, LookAround,
-        AimPistol, AimRifle, RifleLowReady, Throw, Roll, Punch, Reload, Hit,
+        AimPistol, AimRifle, RifleLowReady, Throw, Roll, Punch, Grab, Reload, Hit,
         FallAsleep, SleepLying, HandsUp, Die, WallHide, CrouchWallHide, Salute, PhoneCall, Argue, Kneel,
     };
 

@@ -170,22 +170,32 @@ internal static class LocomotionMotions
         pose.RootOffset = new Vector3(0f, 0f, 0.05f);
         pose.Body(88f);
         pose.Bend(HumanJoint.Spine, -4f);
-        pose.Bend(HumanJoint.Neck, -45f);
-        pose.Bend(HumanJoint.Head, -25f);
+        pose.Bend(HumanJoint.Neck, -32f);
+        pose.Bend(HumanJoint.Head, -18f);
     }
 
-    // Elbows on the ground in front, one reaching while the other pulls.
+    // Elbows out to the sides and forearms forward, flat on the ground; one reaches while the other pulls.
     private static void ProneArms(SkeletonPose pose, float s)
     {
-        Limbs.Arm(pose, true, 135f + 25f * s, 30f, 95f - 25f * s, 10f);
-        Limbs.Arm(pose, false, 135f - 25f * s, 30f, 95f + 25f * s, 10f);
+        Limbs.Arm(pose, true, 8f, 80f + 25f * s, 100f - 20f * s, 0f, 90f);
+        Limbs.Arm(pose, false, 8f, 80f - 25f * s, 100f + 20f * s, 0f, 90f);
     }
 
-    // Legs trailing; the knee of the side that pulls draws up and out.
+    // Legs trailing; on the side that pulls, the knee draws up and out flat along the ground (the thigh
+    // turned about its own length first, so the knee bends in the ground's plane).
     private static void ProneLegs(SkeletonPose pose, float s)
     {
-        Limbs.Leg(pose, true, 4f + 40f * Positive(s), 8f + 55f * Positive(s), 10f + 25f * Positive(s), -60f);
-        Limbs.Leg(pose, false, 4f + 40f * Positive(-s), 8f + 55f * Positive(-s), 10f + 25f * Positive(-s), -60f);
+        ProneLeg(pose, true, Positive(s));
+        ProneLeg(pose, false, Positive(-s));
+    }
+
+    private static void ProneLeg(SkeletonPose pose, bool left, float draw)
+    {
+        float side = left ? -1f : 1f;
+        var upper = left ? HumanJoint.LeftUpperLeg : HumanJoint.RightUpperLeg;
+        pose[upper] = Math.Rotations.Euler(0f, 0f, side * (10f + 35f * draw)) * Math.Rotations.Euler(0f, side * -90f * draw, 0f);
+        pose.Flex(left ? HumanJoint.LeftLowerLeg : HumanJoint.RightLowerLeg, 8f + 75f * draw);
+        pose.Tilt(left ? HumanJoint.LeftFoot : HumanJoint.RightFoot, -60f);
     }
 
     // One arm of the crawl stroke: pull under the body over the first half, recover over the water in the second.

@@ -713,20 +713,39 @@ public sealed class Animator : Behaviour
         {
             var l = layers[li];
             if (li > 0 && l.Weight <= 0f) continue;
-            if (!l.Fading)
-            {
-                l.Current.State.Clip.SamplePose(l.Current.Time, l.Pose);
-                continue;
-            }
-            if (l.SourceFrozen) scratchA.CopyFrom(l.Snapshot);
-            else l.Current.State.Clip.SamplePose(l.Current.Time, scratchA);
-            l.Next.State.Clip.SamplePose(l.Next.Time, scratchB);
-            l.Pose.Blend(scratchA, scratchB, l.FadeWeight);
+            EvaluateLayer(l);
         }
         pose.CopyFrom(layers[0].Pose);
         for (int li = 1; li < layers.Length; li++)
-            if (layers[li].Weight > 0f) pose.BlendTowards(layers[li].Pose, layers[li].Weight, layers[li].Layer.Mask);
+        {
+            var l = layers[li];
+            float w = l.Weight * l.Contribution;
+            if (w > 0f) pose.BlendTowards(l.Pose, w, l.Layer.Mask);
+        }
         poseVersion++;
+    }
+
+    // Samples a layer's pose; an empty state adds nothing, so fading from or to one fades the layer in or out.
+    private void EvaluateLayer(LayerPlayback l)
+    {
+        var from = l.Current.State.Clip;
+        if (!l.Fading)
+        {
+            from.SamplePose(l.Current.Time, l.Pose);
+            l.Contribution = from.IsEmpty ? 0f : 1f;
+            return;
+        }
+        var to = l.Next.State.Clip;
+        float fromShare = l.SourceFrozen ? l.SnapshotContribution : from.IsEmpty ? 0f : 1f;
+        float toShare = to.IsEmpty ? 0f : 1f;
+        float w = l.FadeWeight;
+        if (l.SourceFrozen) scratchA.CopyFrom(l.Snapshot);
+        else from.SamplePose(l.Current.Time, scratchA);
+        to.SamplePose(l.Next.Time, scratchB);
+        if (fromShare <= 0f) l.Pose.CopyFrom(scratchB);
+        else if (toShare <= 0f) l.Pose.CopyFrom(scratchA);
+        else l.Pose.Blend(scratchA, scratchB, w);
+        l.Contribution = fromShare + (toShare - fromShare) * w;
     }
 
     private void ApplyRoot(Vector3 localMove, float turnDegrees, float dt)

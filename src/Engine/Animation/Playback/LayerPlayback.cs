@@ -17,6 +17,9 @@ internal sealed class LayerPlayback
     public bool SourceFrozen;
     public readonly SkeletonPose Snapshot = new();
     public readonly SkeletonPose Pose = new();
+    /// <summary>How much of <see cref="Pose"/> counts (empty states contribute nothing), and the same for the snapshot.</summary>
+    public float Contribution = 1f;
+    public float SnapshotContribution = 1f;
     public float Weight;
     /// <summary>Bumped when game code replays the layer, so a step in progress stops touching it.</summary>
     public int Version;
@@ -46,6 +49,7 @@ internal sealed class LayerPlayback
         if (Fading)
         {
             Snapshot.CopyFrom(Pose);
+            SnapshotContribution = Contribution;
             SourceFrozen = true;
             Current = Next;
         }

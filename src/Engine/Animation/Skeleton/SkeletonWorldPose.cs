@@ -105,7 +105,7 @@ public sealed class SkeletonWorldPose
         var s = Skeleton;
         foreach (var foot in FootJoints)
         {
-            lowest = MathF.Min(lowest, Along(foot, new Vector3(0, -s.AnkleHeight, s.FootLength * 0.9f)).Y);
+            lowest = MathF.Min(lowest, Along(foot, new Vector3(0, -s.AnkleHeight, s.FootLength)).Y);
             lowest = MathF.Min(lowest, Along(foot, new Vector3(0, -s.AnkleHeight, -0.05f * s.Scale)).Y);
         }
         lowest = MathF.Min(lowest, Along(HumanJoint.LeftHand, new Vector3(0, -s.HandLength, 0)).Y - 0.02f);
