@@ -68,18 +68,18 @@ public sealed class FigureRenderer : Renderer
         items.Add(Ellipsoid(pose.Along(HumanJoint.Head, new Vector3(0, 0.115f, 0.01f) * s), r, new Vector3(0.2f, 0.235f, 0.22f) * s, look.Skin));
         if (look.Eyes is { } eyes)
         {
-            items.Add(Sphere(pose.Along(HumanJoint.Head, new Vector3(-0.042f, 0.11f, 0.105f) * s), 0.018f * s, eyes));
-            items.Add(Sphere(pose.Along(HumanJoint.Head, new Vector3(0.042f, 0.11f, 0.105f) * s), 0.018f * s, eyes));
+            items.Add(Sphere(pose.Along(HumanJoint.Head, new Vector3(-0.036f, 0.118f, 0.108f) * s), 0.012f * s, eyes));
+            items.Add(Sphere(pose.Along(HumanJoint.Head, new Vector3(0.036f, 0.118f, 0.108f) * s), 0.012f * s, eyes));
         }
         if (look.Hair is { } hair)
             items.Add(Ellipsoid(pose.Along(HumanJoint.Head, new Vector3(0, 0.145f, -0.02f) * s), r, new Vector3(0.215f, 0.2f, 0.225f) * s, hair));
         if (look.Headband is { } band)
         {
-            items.Add(new DrawItem(PrimitiveShape.Cylinder, Matrix4x4.CreateScale(new Vector3(0.222f, 0.035f, 0.238f) * s) * Matrix4x4.CreateFromQuaternion(r)
-                * Matrix4x4.CreateTranslation(pose.Along(HumanJoint.Head, new Vector3(0, 0.16f, 0.005f) * s)), band));
+            items.Add(new DrawItem(PrimitiveShape.Cylinder, Matrix4x4.CreateScale(new Vector3(0.214f, 0.03f, 0.232f) * s) * Matrix4x4.CreateFromQuaternion(r)
+                * Matrix4x4.CreateTranslation(pose.Along(HumanJoint.Head, new Vector3(0, 0.185f, 0.0f) * s)), band));
             var tails = r * Rotations.Euler(35f, 0f, 0f);
-            items.Add(Box(pose.Along(HumanJoint.Head, new Vector3(0.02f, 0.12f, -0.15f) * s), tails * Rotations.Euler(0, 0, 8f), new Vector3(0.035f, 0.13f, 0.012f) * s, band));
-            items.Add(Box(pose.Along(HumanJoint.Head, new Vector3(-0.02f, 0.115f, -0.15f) * s), tails * Rotations.Euler(0, 0, -12f), new Vector3(0.035f, 0.15f, 0.012f) * s, band));
+            items.Add(Box(pose.Along(HumanJoint.Head, new Vector3(0.02f, 0.14f, -0.15f) * s), tails * Rotations.Euler(0, 0, 8f), new Vector3(0.035f, 0.13f, 0.012f) * s, band));
+            items.Add(Box(pose.Along(HumanJoint.Head, new Vector3(-0.02f, 0.135f, -0.15f) * s), tails * Rotations.Euler(0, 0, -12f), new Vector3(0.035f, 0.15f, 0.012f) * s, band));
         }
         if (look.Helmet is { } helmet)
         {

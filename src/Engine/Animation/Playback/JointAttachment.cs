@@ -33,8 +33,14 @@ public sealed class JointAttachment : Behaviour
     {
         if (Source is null || Source.IsDestroyed) Source = Transform.Parent?.GameObject.GetComponentInParent<Animator>();
         if (Source is null) return;
-        var pose = Source.WorldPose;
+        var (position, rotation) = PoseOn(Source.WorldPose);
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>Where this object sits on a given pose of the figure (an IK receiver asks before the object has moved).</summary>
+    public (Vector3 Position, Quaternion Rotation) PoseOn(SkeletonWorldPose pose)
+    {
         var rotation = pose.Rotation(Joint);
-        Transform.SetPositionAndRotation(pose.Position(Joint) + Vector3.Transform(LocalPosition, rotation), Quaternion.Normalize(rotation * LocalRotation));
+        return (pose.Position(Joint) + Vector3.Transform(LocalPosition, rotation), Quaternion.Normalize(rotation * LocalRotation));
     }
 }
