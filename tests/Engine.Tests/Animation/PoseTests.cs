@@ -161,6 +161,24 @@ public class PoseTests
     }
 
     [Fact]
+    public void OverlaidClipTakesTheMaskedJointsFromItsOverlay()
+    {
+        var clip = HumanClips.Walk.WithOverlay(HumanClips.RifleLowReady, JointMask.Arms);
+        var combined = new SkeletonPose();
+        var walk = new SkeletonPose();
+        var arms = new SkeletonPose();
+
+        clip.SamplePose(0.3, combined);
+        HumanClips.Walk.SamplePose(0.3, walk);
+        HumanClips.RifleLowReady.SamplePose(0.3 / HumanClips.Walk.Length * HumanClips.RifleLowReady.Length, arms);
+
+        Assert.Equal(arms[HumanJoint.RightLowerArm], combined[HumanJoint.RightLowerArm]);
+        Assert.Equal(walk[HumanJoint.Chest], combined[HumanJoint.Chest]);
+        Assert.Equal(walk[HumanJoint.LeftUpperLeg], combined[HumanJoint.LeftUpperLeg]);
+        Assert.Equal(HumanClips.Walk.RootVelocity, clip.RootVelocity);
+    }
+
+    [Fact]
     public void ClipCurvesWriteTheirFloatParameter()
     {
         var clip = new AnimationClip("Step", 1f, true).WithCurve("FootWeight", new ClipCurve((0f, 0f), (0.5f, 1f), (1f, 0f)));

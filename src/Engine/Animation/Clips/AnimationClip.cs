@@ -114,6 +114,30 @@ public sealed class AnimationClip
     public AnimationClip WithEventAt(float normalizedTime, string function, object? argument = null) =>
         WithEvent(System.Math.Clamp(normalizedTime, 0f, 1f) * Length, function, argument);
 
+    /// <summary>
+    /// This clip with the joints of <paramref name="mask"/> taken from <paramref name="overlay"/> at the same
+    /// phase, by <paramref name="weight"/>: rifle-carrying arms over walking legs in one clip. The overlay's
+    /// cues, curves and root motion are not taken over.
+    /// </summary>
+    public AnimationClip WithOverlay(AnimationClip overlay, JointMask mask, float weight = 1f)
+    {
+        var under = Pose;
+        var over = overlay.Pose;
+        float w = System.Math.Clamp(weight, 0f, 1f);
+        PoseSampler combined = (phase, pose) =>
+        {
+            under(phase, pose);
+            var top = OverlayScratch.Value!;
+            top.Reset();
+            over(phase, top);
+            pose.BlendTowards(top, w, mask);
+        };
+        return new AnimationClip(Name, Length, IsLooping, combined, RootVelocity, RootTurnRate, events, curves, IsEmpty);
+    }
+
+    // Sampling runs on the thread that steps the world; each thread gets its own scratch pose.
+    private static readonly ThreadLocal<SkeletonPose> OverlayScratch = new(() => new SkeletonPose());
+
     /// <summary>This clip writing <paramref name="curve"/> into the float parameter <paramref name="parameter"/> while it plays.</summary>
     public AnimationClip WithCurve(string parameter, ClipCurve curve)
     {

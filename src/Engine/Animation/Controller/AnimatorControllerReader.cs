@@ -13,7 +13,8 @@ namespace NemuriOps.Engine.Animation;
 ///   "clips": {
 ///     "Rifle Turn": { "from": "Turn", "length": 1.2, "loop": false, "rootSpeed": 0, "rootTurn": 120,
 ///                     "events": [ { "time": 1.2, "call": "TurnEnd" }, { "at": 0.5, "call": "Say", "argument": "hey" } ],
-///                     "curves": { "FootWeight": [[0, 1], [0.5, 0], [1, 1]] } }
+///                     "curves": { "FootWeight": [[0, 1], [0.5, 0], [1, 1]] } },
+///     "Rifle Walk": { "from": "Walk", "overlay": { "clip": "RifleLowReady", "mask": "upperBody", "weight": 0.9 } }
 ///   },
 ///   "layers": [ {
 ///     "name": "Base Layer", "default": "Idle", "weight": 1, "mask": "upperBody", "ikPass": true,
@@ -122,7 +123,7 @@ public static class AnimatorControllerReader
             var here = at.Key(c.Name);
             var v = c.Value;
             Expect(v, JsonValueKind.Object, here);
-            Keys(v, here, "from", "length", "loop", "rootSpeed", "rootVelocity", "rootTurn", "events", "curves");
+            Keys(v, here, "from", "length", "loop", "rootSpeed", "rootVelocity", "rootTurn", "overlay", "events", "curves");
             string from = v.TryGetProperty("from", out var f) ? String(f, here.Key("from")) : c.Name;
             if (!library.TryGet(from, out var clip)) throw here.Key("from").Error($"no clip \"{from}\" in the clip library");
             clip = clip.Named(c.Name);
@@ -140,6 +141,17 @@ public static class AnimatorControllerReader
                 else if (speed.ValueKind != JsonValueKind.Undefined) velocity = new Vector3(0, 0, Number(speed, here.Key("rootSpeed")));
                 float turn = v.TryGetProperty("rootTurn", out var rt) ? Number(rt, here.Key("rootTurn")) : clip.RootTurnRate;
                 clip = clip.WithRootMotion(velocity, turn);
+            }
+            if (v.TryGetProperty("overlay", out var overlay))
+            {
+                var o = here.Key("overlay");
+                Expect(overlay, JsonValueKind.Object, o);
+                Keys(overlay, o, "clip", "mask", "weight");
+                string top = String(Get(overlay, "clip", o), o.Key("clip"));
+                if (!library.TryGet(top, out var topClip)) throw o.Key("clip").Error($"no clip \"{top}\" in the clip library");
+                var mask = overlay.TryGetProperty("mask", out var om) ? Mask(om, o.Key("mask")) : JointMask.UpperBody;
+                float weight = overlay.TryGetProperty("weight", out var ow) ? Number(ow, o.Key("weight")) : 1f;
+                clip = clip.WithOverlay(topClip, mask, weight);
             }
             if (v.TryGetProperty("events", out var events))
             {
