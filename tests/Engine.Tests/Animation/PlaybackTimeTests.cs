@@ -34,6 +34,7 @@ public class PlaybackTimeTests
         Assert.True(rig.Animator.IsTriggerSet("Stop"));
         Assert.Empty(rig.Cues.Calls);
         Assert.Equal(position, rig.Body.Transform.Position);
+        Assert.Equal(System.Numerics.Vector3.Zero, rig.Animator.DeltaPosition);
 
         rig.Animator.Speed = 1f;
         rig.World.World.Clock.TimeScale = 1f;

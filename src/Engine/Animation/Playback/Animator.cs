@@ -27,6 +27,7 @@ namespace NemuriOps.Engine.Animation;
 public sealed class Animator : Behaviour
 {
     private const int GoalCount = 4;
+    private const long MaxPassesPerStep = 1000;
 
     private AnimatorController? controller;
     private LayerPlayback[] layers = Array.Empty<LayerPlayback>();
@@ -487,7 +488,15 @@ public sealed class Animator : Behaviour
     /// <summary>Advances by <paramref name="dt"/> seconds of animator time (the system calls this once a frame).</summary>
     internal void Step(float dt)
     {
-        if (controller is null || !(dt > 0f)) return;
+        if (controller is null) return;
+        if (!(dt > 0f))
+        {
+            // A frozen animator carries no motion: whatever reads the delta sees exactly none.
+            DeltaPosition = Vector3.Zero;
+            DeltaRotation = Quaternion.Identity;
+            Velocity = Vector3.Zero;
+            return;
+        }
         var owner = controller;
         Vector3 move = Vector3.Zero;
         float turn = 0f;
@@ -581,6 +590,8 @@ public sealed class Animator : Behaviour
 
         double len = clip.Length;
         long first = (long)System.Math.Floor(a / len), last = (long)System.Math.Floor(b / len);
+        // A step over thousands of passes of a tiny loop fires the latest ones only.
+        if (last - first > MaxPassesPerStep) first = last - MaxPassesPerStep;
         for (long k = first; k <= last; k++)
         {
             for (int i = 0; i < cues.Count; i++)
