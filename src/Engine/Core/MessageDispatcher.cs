@@ -10,7 +10,10 @@ namespace NemuriOps.Engine.Core;
 /// </summary>
 public sealed class MessageDispatcher
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    // Each candidate with its parameter type (null: takes none), so dispatch never asks reflection again.
+    private static readonly ConcurrentDictionary<(Type, string), Receiver[]> Cache = new();
+
+    private readonly record struct Receiver(MethodInfo Method, Type? Parameter);
     private readonly World world;
     private readonly HashSet<(string, string)> reportedMissing = new();
     private readonly object?[] oneArg = new object?[1];
@@ -30,13 +33,13 @@ public sealed class MessageDispatcher
     public bool Call(Component component, string method, object? argument)
     {
         var m = Resolve(component.GetType(), method, argument);
-        if (m is null)
+        if (m is not { } receiver)
         {
             if (reportedMissing.Add((component.Name, method)))
                 world.Logger.Warning($"no operation \"{method}\" on {component.GetType().Name} of {component.Name}");
             return false;
         }
-        Invoke(component, m, argument);
+        Invoke(component, receiver, argument);
         return true;
     }
 
@@ -49,10 +52,9 @@ public sealed class MessageDispatcher
         {
             var c = components[i];
             if (c.IsDestroyed || (c is Behaviour b && !b.Enabled)) continue;
-            var m = Resolve(c.GetType(), method, argument);
-            if (m is null) continue;
+            if (Resolve(c.GetType(), method, argument) is not { } receiver) continue;
             received++;
-            Invoke(c, m, argument);
+            Invoke(c, receiver, argument);
         }
         if (broadcast)
         {
@@ -63,15 +65,15 @@ public sealed class MessageDispatcher
         return received;
     }
 
-    private void Invoke(Component c, MethodInfo m, object? argument)
+    private void Invoke(Component c, Receiver r, object? argument)
     {
         try
         {
-            if (m.GetParameters().Length == 0) m.Invoke(c, null);
+            if (r.Parameter is null) r.Method.Invoke(c, null);
             else
             {
                 oneArg[0] = argument;
-                m.Invoke(c, oneArg);
+                r.Method.Invoke(c, oneArg);
                 oneArg[0] = null;
             }
         }
@@ -85,22 +87,22 @@ public sealed class MessageDispatcher
         }
     }
 
-    private static MethodInfo? Resolve(Type type, string method, object? argument)
+    private static Receiver? Resolve(Type type, string method, object? argument)
     {
         var candidates = Cache.GetOrAdd((type, method), static key => FindCandidates(key.Item1, key.Item2));
-        foreach (var m in candidates)
+        foreach (var r in candidates)
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0 && argument is null) return m;
-            if (ps.Length == 1 && (argument is null ? !ps[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(ps[0].ParameterType) is not null : ps[0].ParameterType.IsInstanceOfType(argument))) return m;
+            var p = r.Parameter;
+            if (p is null && argument is null) return r;
+            if (p is not null && (argument is null ? !p.IsValueType || Nullable.GetUnderlyingType(p) is not null : p.IsInstanceOfType(argument))) return r;
         }
         // An operation without parameters also answers a message that carries an argument.
-        foreach (var m in candidates)
-            if (m.GetParameters().Length == 0) return m;
+        foreach (var r in candidates)
+            if (r.Parameter is null) return r;
         return null;
     }
 
-    private static MethodInfo[] FindCandidates(Type type, string method)
+    private static Receiver[] FindCandidates(Type type, string method)
     {
         var list = new List<MethodInfo>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -112,6 +114,6 @@ public sealed class MessageDispatcher
                 list.Add(m);
             }
         }
-        return list.ToArray();
+        return list.Select(m => new Receiver(m, m.GetParameters() is [var only] ? only.ParameterType : null)).ToArray();
     }
 }
