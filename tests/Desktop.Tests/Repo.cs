@@ -6,7 +6,7 @@ internal static class Repo
     public static string Root { get; } = FindRoot();
 
     /// <summary>Debug or Release, whichever built these tests.</summary>
-    public static string Configuration { get; } = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
+    public static string Configuration { get; } = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
 
     public static string GameFolder => Path.Combine(Root, "src", "Desktop", "bin", Configuration, "net10.0");
 
