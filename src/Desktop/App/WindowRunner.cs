@@ -82,6 +82,9 @@ public static class WindowRunner
         int fpsFrames = 0;
         double last = 0;
         bool shot = false;
+        int w = 0, h = 0;
+        // Made once: a lambda built in the loop would be garbage every frame.
+        Action<Engine.Input.InputFrame> read = f => input.Read(f, h);
         host.LoadStartScene();
 
         while (!host.Done)
@@ -94,9 +97,10 @@ public static class WindowRunner
             double now = frameClock.Elapsed.TotalSeconds;
             float dt = host.UsesFixedFrameTime ? GameHost.FixedFrameTime : (float)System.Math.Clamp(now - last, 0.0, 0.25);
             last = now;
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            w = Raylib.GetScreenWidth();
+            h = Raylib.GetScreenHeight();
             bool lastFrame = host.IsLastFrame;
-            double sim = host.Simulate(dt, w, h, f => input.Read(f, h));
+            double sim = host.Simulate(dt, w, h, read);
 
             drawClock.Restart();
             DrawFrame(world, renderer, layers, screen, w, h);
