@@ -92,7 +92,8 @@ public sealed unsafe class RenderComparison
     private ShadowMap bareShadows = null!;
     private Material bareSurface, bareDepth;
     private Raylib_cs.Mesh[] meshes = [];
-    private (int Mesh, Matrix4x4 World, Raylib_cs.Color Color, bool Caster, bool Transparent, Vector3 Emissive)[] bareItems = [];
+    private Raylib_cs.Mesh[] coarseMeshes = [];
+    private (int Mesh, bool Coarse, Matrix4x4 World, Raylib_cs.Color Color, bool Caster, bool Transparent, Vector3 Emissive)[] bareItems = [];
     private Matrix4x4 view, projection;
     private Vector3 cameraPosition, cameraForward;
     private FrameLighting lighting;
@@ -121,6 +122,7 @@ public sealed unsafe class RenderComparison
         bareShader.Dispose();
         Raylib.UnloadShader(bareDepth.Shader);
         foreach (var m in meshes) if (m.VertexCount > 0) Raylib.UnloadMesh(m);
+        foreach (var m in coarseMeshes) if (m.VertexCount > 0) Raylib.UnloadMesh(m);
         font.Dispose();
         world.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -144,7 +146,7 @@ public sealed unsafe class RenderComparison
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(bareShadows.LightProjection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(bareShadows.LightView));
             foreach (var it in bareItems)
-                if (it.Caster) Raylib.DrawMesh(meshes[it.Mesh], bareDepth, Matrix4x4.Transpose(it.World));
+                if (it.Caster) Raylib.DrawMesh(coarseMeshes[it.Mesh], bareDepth, Matrix4x4.Transpose(it.World));
             Rlgl.SetMatrixProjection(screen);
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             bareShadows.End(Width, Height);
@@ -162,7 +164,7 @@ public sealed unsafe class RenderComparison
             if (it.Transparent) continue;
             bareShader.SetSurface(it.Emissive, false, 0.12f, false, false);
             bareSurface.Maps[0].Color = it.Color;
-            Raylib.DrawMesh(meshes[it.Mesh], bareSurface, Matrix4x4.Transpose(it.World));
+            Raylib.DrawMesh(it.Coarse ? coarseMeshes[it.Mesh] : meshes[it.Mesh], bareSurface, Matrix4x4.Transpose(it.World));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -172,7 +174,7 @@ public sealed unsafe class RenderComparison
             bool water = it.Mesh == (int)PrimitiveShape.Plane;
             bareShader.SetSurface(it.Emissive, false, water ? 0.9f : 0.35f, water, false);
             bareSurface.Maps[0].Color = it.Color;
-            Raylib.DrawMesh(meshes[it.Mesh], bareSurface, Matrix4x4.Transpose(it.World));
+            Raylib.DrawMesh(it.Coarse ? coarseMeshes[it.Mesh] : meshes[it.Mesh], bareSurface, Matrix4x4.Transpose(it.World));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -214,6 +216,22 @@ public sealed unsafe class RenderComparison
             font.Draw(RenderScene.Hud[i], 34, 34 + i * 44, 28, Color.White);
     }
 
+    private static Raylib_cs.Mesh Upload(PrimitiveShape s, int slices)
+    {
+        var d = PrimitiveGeometry.Build(s, slices);
+        Handedness.Mesh(d.Positions, d.Normals, d.Indices);
+        return GpuMesh.Upload(d);
+    }
+
+    // The same choice of mesh detail the renderer makes, made once: this scene stands still.
+    private static bool SmallOnScreen(DrawItem i, Vector3 eye, float fov)
+    {
+        var m = i.World;
+        float extent = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+        float pixels = extent / MathF.Max(0.01f, Vector3.Distance(eye, m.Translation)) * Height / (2f * MathF.Tan(fov * MathF.PI / 360f));
+        return pixels < SceneRenderer.CoarseBelowPixels;
+    }
+
     private void SetupBare()
     {
         bareShader = new LitShader();
@@ -225,12 +243,12 @@ public sealed unsafe class RenderComparison
         bareDepth.Shader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         var shapes = Enum.GetValues<PrimitiveShape>();
         meshes = new Raylib_cs.Mesh[shapes.Length];
+        coarseMeshes = new Raylib_cs.Mesh[shapes.Length];
         foreach (var s in shapes)
         {
             if (s == PrimitiveShape.Mesh) continue;
-            var d = PrimitiveGeometry.Build(s);
-            Handedness.Mesh(d.Positions, d.Normals, d.Indices);
-            meshes[(int)s] = GpuMesh.Upload(d);
+            meshes[(int)s] = Upload(s, PrimitiveGeometry.FineSlices);
+            coarseMeshes[(int)s] = Upload(s, PrimitiveGeometry.CoarseSlices);
         }
 
         // The same items the renderer draws, taken once; translucent ones sorted far to near once.
@@ -242,7 +260,7 @@ public sealed unsafe class RenderComparison
         var camPos = cameraPosition;
         bareItems = items
             .OrderBy(i => i.Material.IsTransparent ? -Vector3.DistanceSquared(camPos, i.World.Translation) : float.MinValue)
-            .Select(i => ((int)i.Shape, Handedness.Matrix(i.World), NemuriOps.Desktop.Rendering.Convert.ToRaylib(i.Material.Color),
+            .Select(i => ((int)i.Shape, SmallOnScreen(i, camPos, camera.FieldOfView), Handedness.Matrix(i.World), NemuriOps.Desktop.Rendering.Convert.ToRaylib(i.Material.Color),
                 i.Material.CastsShadows && !i.Material.IsTransparent, i.Material.IsTransparent, new Vector3(i.Material.Emissive.R, i.Material.Emissive.G, i.Material.Emissive.B)))
             .ToArray();
         view = GlMatrices.View(camera.Transform.LocalToWorldMatrix);

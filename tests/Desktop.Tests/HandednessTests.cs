@@ -60,7 +60,12 @@ public class HandednessTests
     [InlineData(PrimitiveShape.Quad, 0.5f, 0.5f)]
     public void Primitives_have_their_unit_size_and_face_out_after_conversion(PrimitiveShape shape, float halfWidth, float halfHeight)
     {
-        var d = PrimitiveGeometry.Build(shape);
+        foreach (int slices in new[] { PrimitiveGeometry.FineSlices, PrimitiveGeometry.CoarseSlices })
+            CheckPrimitive(PrimitiveGeometry.Build(shape, slices), shape, halfWidth, halfHeight);
+    }
+
+    private static void CheckPrimitive(MeshData d, PrimitiveShape shape, float halfWidth, float halfHeight)
+    {
         var min = d.Positions.Aggregate(Vector3.Min);
         var max = d.Positions.Aggregate(Vector3.Max);
         Assert.Equal(halfWidth, max.X, 3);

@@ -10,16 +10,19 @@ namespace NemuriOps.Desktop.Rendering;
 /// </summary>
 public static class PrimitiveGeometry
 {
-    private const int Slices = 24;
-    private const int Stacks = 12;
+    /// <summary>Round shapes are cut into this many slices around y (and half as many stacks top to bottom).</summary>
+    public const int FineSlices = 24;
 
-    public static MeshData Build(PrimitiveShape shape) => shape switch
+    /// <summary>For shapes small on the screen, and the shadow map: a third of the triangles.</summary>
+    public const int CoarseSlices = 12;
+
+    public static MeshData Build(PrimitiveShape shape, int slices = FineSlices) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Capsule(0f),
-        PrimitiveShape.Capsule => Capsule(0.5f),
-        PrimitiveShape.Cylinder => Cylinder(0.5f),
-        PrimitiveShape.Cone => Cylinder(0f),
+        PrimitiveShape.Sphere => Capsule(0f, slices),
+        PrimitiveShape.Capsule => Capsule(0.5f, slices),
+        PrimitiveShape.Cylinder => Cylinder(0.5f, slices),
+        PrimitiveShape.Cone => Cylinder(0f, slices),
         PrimitiveShape.Plane => Quad(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
         PrimitiveShape.Quad or PrimitiveShape.Billboard => Quad(Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no built-in geometry for this shape"),
@@ -42,37 +45,38 @@ public static class PrimitiveGeometry
     }
 
     /// <summary>A sphere of radius 0.5 split at the equator and pulled apart by ±<paramref name="half"/> along y.</summary>
-    private static MeshData Capsule(float half)
+    private static MeshData Capsule(float half, int slices)
     {
+        int stacks = slices / 2;
         var b = new Builder();
-        int rings = Stacks + 1;
-        for (int r = 0; r <= Stacks; r++)
+        int rings = stacks + 1;
+        for (int r = 0; r <= stacks; r++)
         {
             // Duplicate the equator ring when the halves are apart so the side is a straight tube.
-            float phi = MathF.PI * r / Stacks;
+            float phi = MathF.PI * r / stacks;
             var ringY = MathF.Cos(phi);
             var ringR = MathF.Sin(phi);
-            float shift = r <= Stacks / 2 ? half : -half;
-            for (int s = 0; s <= Slices; s++)
+            float shift = r <= stacks / 2 ? half : -half;
+            for (int s = 0; s <= slices; s++)
             {
-                float theta = MathF.Tau * s / Slices;
+                float theta = MathF.Tau * s / slices;
                 var n = new Vector3(ringR * MathF.Cos(theta), ringY, ringR * MathF.Sin(theta));
                 b.Add(n * 0.5f + new Vector3(0, shift, 0), n);
             }
-            if (half > 0f && r == Stacks / 2)
+            if (half > 0f && r == stacks / 2)
             {
-                for (int s = 0; s <= Slices; s++)
+                for (int s = 0; s <= slices; s++)
                 {
-                    float theta = MathF.Tau * s / Slices;
+                    float theta = MathF.Tau * s / slices;
                     var n = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
                     b.Add(n * 0.5f + new Vector3(0, -half, 0), n);
                 }
                 rings++;
             }
         }
-        int stride = Slices + 1;
+        int stride = slices + 1;
         for (int r = 0; r < rings - 1; r++)
-            for (int s = 0; s < Slices; s++)
+            for (int s = 0; s < slices; s++)
             {
                 int a = r * stride + s;
                 b.Quad(a, a + 1, a + 1 + stride, a + stride);
@@ -81,40 +85,40 @@ public static class PrimitiveGeometry
     }
 
     /// <summary>A tube from y -0.5 (radius 0.5) to y 0.5 (radius <paramref name="topRadius"/>) with its caps; 0 makes a cone.</summary>
-    private static MeshData Cylinder(float topRadius)
+    private static MeshData Cylinder(float topRadius, int slices)
     {
         var b = new Builder();
         const float bottomRadius = 0.5f;
         // The side leans in by the radius difference over the height of 1.
         float lean = bottomRadius - topRadius;
-        for (int s = 0; s <= Slices; s++)
+        for (int s = 0; s <= slices; s++)
         {
-            float theta = MathF.Tau * s / Slices;
+            float theta = MathF.Tau * s / slices;
             var dir = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
             var n = Vector3.Normalize(dir + new Vector3(0, lean, 0));
             b.Add(dir * bottomRadius + new Vector3(0, -0.5f, 0), n);
             b.Add(dir * topRadius + new Vector3(0, 0.5f, 0), n);
         }
-        for (int s = 0; s < Slices; s++)
+        for (int s = 0; s < slices; s++)
         {
             int a = s * 2;
             b.Quad(a, a + 2, a + 3, a + 1);
         }
-        Cap(b, -0.5f, bottomRadius, -Vector3.UnitY);
-        if (topRadius > 0f) Cap(b, 0.5f, topRadius, Vector3.UnitY);
+        Cap(b, -0.5f, bottomRadius, -Vector3.UnitY, slices);
+        if (topRadius > 0f) Cap(b, 0.5f, topRadius, Vector3.UnitY, slices);
         return b.Done();
     }
 
-    private static void Cap(Builder b, float y, float radius, Vector3 n)
+    private static void Cap(Builder b, float y, float radius, Vector3 n, int slices)
     {
         int centre = b.Count;
         b.Add(new Vector3(0, y, 0), n);
-        for (int s = 0; s <= Slices; s++)
+        for (int s = 0; s <= slices; s++)
         {
-            float theta = MathF.Tau * s / Slices;
+            float theta = MathF.Tau * s / slices;
             b.Add(new Vector3(MathF.Cos(theta) * radius, y, MathF.Sin(theta) * radius), n);
         }
-        for (int s = 0; s < Slices; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+        for (int s = 0; s < slices; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
     }
 
     private static MeshData Quad(Vector3 u, Vector3 v, Vector3 n)

@@ -22,6 +22,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material surface;
     private Material depthOnly;
     private readonly GpuMeshHandle[] primitives;
+    private readonly GpuMeshHandle[] coarsePrimitives;
+    private float pixelsPerUnitAtOne;
+    private Vector3 eye;
     private readonly Dictionary<EngineMesh, (GpuMeshHandle Gpu, int Version, int LastUsed)> meshes = new();
     private readonly List<EngineMesh> staleMeshes = new();
     private readonly List<DrawItem> items = new();
@@ -42,13 +45,25 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var shapes = Enum.GetValues<PrimitiveShape>();
         primitives = new GpuMeshHandle[shapes.Length];
+        coarsePrimitives = new GpuMeshHandle[shapes.Length];
         foreach (var shape in shapes)
         {
             if (shape == PrimitiveShape.Mesh) continue;
-            var d = PrimitiveGeometry.Build(shape);
-            Handedness.Mesh(d.Positions, d.Normals, d.Indices);
-            primitives[(int)shape] = GpuMesh.Upload(d);
+            primitives[(int)shape] = Upload(shape, PrimitiveGeometry.FineSlices);
+            coarsePrimitives[(int)shape] = IsRound(shape) ? Upload(shape, PrimitiveGeometry.CoarseSlices) : primitives[(int)shape];
         }
+    }
+
+    /// <summary>Round shapes smaller than this on the screen (pixels across) use the coarse mesh.</summary>
+    public const float CoarseBelowPixels = 56f;
+
+    private static bool IsRound(PrimitiveShape s) => s is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
+
+    private static GpuMeshHandle Upload(PrimitiveShape shape, int slices)
+    {
+        var d = PrimitiveGeometry.Build(shape, slices);
+        Handedness.Mesh(d.Positions, d.Normals, d.Indices);
+        return GpuMesh.Upload(d);
     }
 
     /// <summary>False when the graphics driver refused the shadow map's framebuffer; shadows are then off.</summary>
@@ -79,6 +94,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = GlMatrices.View(camPose);
         var projection = GlMatrices.Perspective(camera.FieldOfView, (float)width / System.Math.Max(1, height), camera.NearClip, camera.FarClip);
 
+        eye = camPosition;
+        pixelsPerUnitAtOne = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         int shadowMode = sun is null || !shadows.IsComplete ? 0 : System.Math.Clamp(world.Platform.ShadowQuality, 0, 2);
         var sunDirection = Handedness.Direction(sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.4f));
         if (shadowMode > 0)
@@ -145,7 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var it = items[i];
             var m = it.Material;
             if (m.IsTransparent || m.Unlit || !m.CastsShadows || it.Shape == PrimitiveShape.Billboard) continue;
-            if (!TryGetMesh(it, out var mesh)) continue;
+            if (!TryGetMesh(it, coarse: true, out var mesh)) continue;
             Raylib.DrawMesh(mesh, depthOnly, Convert.ToRaylib(Handedness.Matrix(it.World)));
         }
         Rlgl.SetMatrixProjection(screenProjection);
@@ -191,7 +208,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawItem(in DrawItem it, Camera camera)
     {
-        if (!TryGetMesh(it, out var mesh)) return;
+        if (!TryGetMesh(it, coarse: IsSmallOnScreen(it), out var mesh)) return;
         var m = it.Material;
         Matrix4x4 world;
         bool flipped;
@@ -229,11 +246,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             p.X, p.Y, p.Z, 1);
     }
 
-    private bool TryGetMesh(in DrawItem it, out GpuMeshHandle mesh)
+    // Far or tiny round shapes (a figure's arms across the yard) do not need 24 slices.
+    private bool IsSmallOnScreen(in DrawItem it)
+    {
+        if (!IsRound(it.Shape)) return false;
+        var m = it.World;
+        float extent = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+        float distance = MathF.Max(0.01f, Vector3.Distance(eye, m.Translation));
+        return MathF.Sqrt(extent) / distance * pixelsPerUnitAtOne < CoarseBelowPixels;
+    }
+
+    private bool TryGetMesh(in DrawItem it, bool coarse, out GpuMeshHandle mesh)
     {
         if (it.Shape != PrimitiveShape.Mesh)
         {
-            mesh = primitives[(int)it.Shape];
+            mesh = coarse ? coarsePrimitives[(int)it.Shape] : primitives[(int)it.Shape];
             return true;
         }
         mesh = default;
@@ -273,7 +300,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var (_, entry) in meshes) Raylib.UnloadMesh(entry.Gpu);
         meshes.Clear();
         for (int i = 0; i < primitives.Length; i++)
-            if (i != (int)PrimitiveShape.Mesh) Raylib.UnloadMesh(primitives[i]);
+        {
+            if (i == (int)PrimitiveShape.Mesh) continue;
+            if (IsRound((PrimitiveShape)i)) Raylib.UnloadMesh(coarsePrimitives[i]);
+            Raylib.UnloadMesh(primitives[i]);
+        }
         shadows.Dispose();
         lit.Dispose();
         Raylib.UnloadShader(depthShader);

@@ -26,7 +26,7 @@ internal sealed class DemoHudLayer : IScreenLayer
         {
             float size = 24f * s, gap = 8f * s, pad = 14f * s;
             float width = 0f;
-            foreach (var line in hud.Lines) width = MathF.Max(width, font.Measure(line, size).X);
+            for (int i = 0; i < hud.Lines.Count; i++) width = MathF.Max(width, font.Measure(hud.Lines[i], size).X);
             float height = hud.Lines.Count * size + (hud.Lines.Count - 1) * gap;
             Raylib.DrawRectangleRounded(new Rectangle(20 * s, 20 * s, width + pad * 2, height + pad * 2), 0.25f, 8, new Raylib_cs.Color(10, 18, 28, 150));
             float y = 20 * s + pad;

@@ -29,8 +29,9 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(61, root.GetProperty("frames").GetInt32());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         Assert.Equal(5, root.GetProperty("seed").GetInt32());
-        foreach (var field in new[] { "simulationMsMedian", "simulationMsP99", "drawMsMedian", "drawMsP99", "allocatedBytesPerFrameMedian" })
+        foreach (var field in new[] { "simulationMsMedian", "simulationMsP99", "drawMsMedian", "drawMsP99" })
             Assert.True(root.GetProperty(field).GetDouble() >= 0, field);
+        Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameMedian").GetInt64());
         Assert.True(File.Exists(Path.Combine(folder, "data", "log.txt")), "the log goes to the data folder");
     }
 
@@ -74,6 +75,8 @@ public sealed class ExecutableTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt32());
         Assert.True(json.RootElement.GetProperty("drawMsMedian").GetDouble() > 0);
+        // Reading input, stepping and drawing a frame of the demo makes no garbage.
+        Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesPerFrameMedian").GetInt64());
     }
 
     /// <summary>
