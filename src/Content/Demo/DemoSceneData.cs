@@ -12,6 +12,8 @@ public sealed class DemoSceneData
     public WaterData? Water { get; set; }
     public List<BoxData> Boxes { get; set; } = [];
     public List<BarrelData> Barrels { get; set; } = [];
+    /// <summary>Wedges (loading ramps): made as meshes from data, rising from their -z end to their +z end.</summary>
+    public List<BoxData> Ramps { get; set; } = [];
     public List<FigureData> Figures { get; set; } = [];
     public GasData? Gas { get; set; }
     public BeamData? Beam { get; set; }

@@ -80,6 +80,12 @@ public static class DemoScenes
         i = 0;
         foreach (var b in d.Barrels)
             Shape(world, $"Barrel{i++}", PrimitiveShape.Cylinder, V(b.Position), Quaternion.Identity, new Vector3(0.9f, 1.2f, 0.9f), Color.FromHex(b.Color));
+        i = 0;
+        foreach (var r in d.Ramps)
+        {
+            var ramp = Shape(world, $"Ramp{i++}", PrimitiveShape.Mesh, V(r.Position), Rotations.Euler(0, r.Yaw, 0), V(r.Size), Color.FromHex(r.Color));
+            ramp.Mesh = Wedge;
+        }
         foreach (var f in d.Figures) Figure(world, f);
 
         if (d.Gas is { } gas)
@@ -145,6 +151,34 @@ public static class DemoScenes
         r.Size = size;
         r.Material = new Material(color);
         return r;
+    }
+
+    /// <summary>A unit wedge: 1x1x1, its floor at y -0.5, its slope rising from the -z edge to the top of the +z face.</summary>
+    private static readonly Mesh Wedge = BuildWedge();
+
+    private static Mesh BuildWedge()
+    {
+        Vector3 a = new(-0.5f, -0.5f, -0.5f), b = new(0.5f, -0.5f, -0.5f), c = new(0.5f, -0.5f, 0.5f), e = new(-0.5f, -0.5f, 0.5f);
+        Vector3 f = new(0.5f, 0.5f, 0.5f), g = new(-0.5f, 0.5f, 0.5f);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        void Face(params Vector3[] corners)
+        {
+            // Flat faces: each has its own corners and the normal of its plane (outwards, away from the centre).
+            var n = Vector3.Normalize(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]));
+            var centre = corners.Aggregate(Vector3.Zero, (s, p) => s + p) / corners.Length;
+            if (Vector3.Dot(n, centre) < 0) n = -n;
+            int start = positions.Count;
+            foreach (var p in corners) { positions.Add(p); normals.Add(n); }
+            for (int k = 1; k + 1 < corners.Length; k++) indices.AddRange([start, start + k, start + k + 1]);
+        }
+        Face(a, b, c, e);   // floor
+        Face(e, c, f, g);   // back wall (+z)
+        Face(a, g, f, b);   // slope
+        Face(b, f, c);      // right side
+        Face(a, e, g);      // left side
+        return new Mesh("Wedge", positions.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
     private static Vector3 V(float[] a) => a.Length == 3 ? new Vector3(a[0], a[1], a[2]) : throw new InvalidDataException($"expected 3 numbers, got {a.Length}");

@@ -57,7 +57,7 @@ public static class WindowRunner
             AudioSystem.Of(host.World).Output = audio;
 
             var screen = new ScreenContext(font);
-            var layers = new List<IScreenLayer> { new DemoHudLayer(), new DeveloperOverlay() };
+            var layers = ScreenLayers.Default();
             Loop(host, renderer, layers, screen, screenshot);
             host.Finish();
             return 0;

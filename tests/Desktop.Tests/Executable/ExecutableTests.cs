@@ -101,6 +101,24 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(blue.Count < white.Count / 2, $"blue is twice as far away and should look smaller: {blue.Count} vs {white.Count} pixels");
     }
 
+    /// <summary>A font file the window library cannot read must stop the game, not show "?" for every character.</summary>
+    [XvfbFact]
+    public void An_unreadable_font_is_an_error_at_start()
+    {
+        string copy = Path.Combine(folder, "game");
+        foreach (var file in Directory.EnumerateFiles(Repo.GameFolder, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(Repo.GameFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(copy, "NemuriOps"), File.GetUnixFileMode(Path.Combine(Repo.GameFolder, "NemuriOps")));
+        File.WriteAllText(Path.Combine(copy, "content", "fonts", "Mplus1-Medium.otf"), "not a font");
+        var r = GameProcess.Run(["--frames", "2", "--data-dir", folder], underXvfb: true, gameFolder: copy);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("glyphs at", r.Error);
+    }
+
     private static (double X, double Y, int Count) Find(Png png, Func<(byte R, byte G, byte B), bool> match)
     {
         double sx = 0, sy = 0;

@@ -9,14 +9,15 @@ internal static class GameProcess
 
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool removeDisplay = false, int timeoutSeconds = 180)
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool removeDisplay = false, int timeoutSeconds = 180, string? gameFolder = null)
     {
-        string exe = Path.Combine(Repo.GameFolder, OperatingSystem.IsWindows() ? "NemuriOps.exe" : "NemuriOps");
+        gameFolder ??= Repo.GameFolder;
+        string exe = Path.Combine(gameFolder, OperatingSystem.IsWindows() ? "NemuriOps.exe" : "NemuriOps");
         var psi = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Repo.GameFolder,
+            WorkingDirectory = gameFolder,
         };
         if (underXvfb)
         {
