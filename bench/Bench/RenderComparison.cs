@@ -234,7 +234,7 @@ public sealed unsafe class RenderComparison
 
     private void SetupBare()
     {
-        bareShader = new LitShader();
+        bareShader = new LitShader(Shadows);
         bareShadows = new ShadowMap(2048);
         bareSurface = Raylib.LoadMaterialDefault();
         bareSurface.Shader = bareShader.Shader;

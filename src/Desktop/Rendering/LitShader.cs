@@ -7,14 +7,16 @@ namespace NemuriOps.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int emissive, unlit, soft, specular, ripple, time, sunDirection, sunColor, ambient, viewPos, fogColor, fogRange;
-    private readonly int lightViewProjection, shadowMode, shadowTexel, shadowStrength;
+    private readonly int lightViewProjection, shadowTexel, shadowStrength;
     private Vector3 lastEmissive = new(-1);
     private int lastUnlit = -1, lastRipple = -1, lastSoft = -1;
     private float lastSpecular = -1;
 
-    public LitShader()
+    /// <param name="shadowMode">0 no shadows, 1 hard, 2 soft.</param>
+    public LitShader(int shadowMode)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        ShadowMode = shadowMode;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(shadowMode));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
         emissive = Loc("emissive");
         unlit = Loc("unlit");
@@ -29,7 +31,6 @@ internal sealed unsafe class LitShader : IDisposable
         fogColor = Loc("fogColor");
         fogRange = Loc("fogRange");
         lightViewProjection = Loc("lightViewProjection");
-        shadowMode = Loc("shadowMode");
         shadowTexel = Loc("shadowTexel");
         shadowStrength = Loc("shadowStrength");
         // The shadow map rides in material slot 1, which raylib binds to this sampler.
@@ -37,6 +38,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public int ShadowMode { get; }
 
     public void SetFrame(in FrameLighting l)
     {
@@ -47,7 +50,6 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogColor, l.FogColor);
         Raylib.SetShaderValue(Shader, fogRange, l.FogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, time, l.Time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, shadowMode, l.ShadowMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, shadowTexel, l.ShadowTexel, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowStrength, l.ShadowStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, lightViewProjection, Convert.ToRaylib(l.LightViewProjection));

@@ -16,7 +16,8 @@ namespace NemuriOps.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitShader lit;
+    private readonly LitShader?[] litByShadowMode = new LitShader?[3];
+    private LitShader lit;
     private readonly Shader depthShader;
     private readonly ShadowMap shadows;
     private Material surface;
@@ -34,7 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(int shadowMapSize = 2048)
     {
-        lit = new LitShader();
+        lit = litByShadowMode[0] = new LitShader(0);
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         surface = Raylib.LoadMaterialDefault();
         surface.Shader = lit.Shader;
@@ -112,6 +113,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Convert.ToRaylib(view));
         Rlgl.EnableDepthTest();
 
+        lit = litByShadowMode[shadowMode] ??= new LitShader(shadowMode);
+        surface.Shader = lit.Shader;
         lit.SetFrame(Lighting(world, camera, sun, camPosition, shadowMode));
         int transparentCount = DrawOpaque(camPosition, camera);
         DrawTransparent(transparentCount, camera);
@@ -306,7 +309,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(primitives[i]);
         }
         shadows.Dispose();
-        lit.Dispose();
+        foreach (var l in litByShadowMode) l?.Dispose();
         Raylib.UnloadShader(depthShader);
     }
 }

@@ -30,7 +30,11 @@ internal static class ShaderSources
         """;
 
     // Shadow modes: 0 none, 1 hard (one tap), 2 soft (a 16-tap disc, rotated per pixel to hide banding).
-    public const string LitFragment = """
+    // Each mode is its own program: a software rasteriser runs both sides of a branch, so a uniform
+    // switch would pay for the soft filter even with shadows off.
+    public static string LitFragmentFor(int shadowMode) => LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_MODE {shadowMode}\n");
+
+    private const string LitFragment = """
         #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
@@ -51,7 +55,6 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform sampler2D shadowMap;
-        uniform int shadowMode;
         uniform float shadowTexel;
         uniform float shadowStrength;
         out vec4 finalColor;
@@ -64,11 +67,15 @@ internal static class ShaderSources
 
         float lit(vec3 n, float ndl)
         {
-            if (shadowMode == 0) return 1.0;
+        #if SHADOW_MODE == 0
+            return 1.0;
+        #else
             vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0035, 0.0008, ndl);
-            if (shadowMode == 1) return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #if SHADOW_MODE == 1
+            return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #else
             float a = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) * 6.2831853;
             mat2 spin = mat2(cos(a), sin(a), -sin(a), cos(a));
             float sum = 0.0;
@@ -78,6 +85,8 @@ internal static class ShaderSources
                 sum += p.z - bias > texture(shadowMap, p.xy + o).r ? 0.0 : 1.0;
             }
             return sum / 16.0;
+        #endif
+        #endif
         }
 
         void main()
