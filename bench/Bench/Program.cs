@@ -5,5 +5,10 @@ namespace NemuriOps.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench/Bench -- render   (the renderer against a bare loop; needs a display)
+    public static void Main(string[] args)
+    {
+        if (args is ["render"]) RenderComparison.Run();
+        else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

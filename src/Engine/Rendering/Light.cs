@@ -18,4 +18,22 @@ public sealed class Light : Behaviour
 
     /// <summary>...to full fog at this one.</summary>
     public float FogEnd { get; set; } = 400f;
+
+    /// <summary>How dark full shadow is: 0 no shadow, 1 only ambient light remains.</summary>
+    public float ShadowStrength { get; set; } = 0.85f;
+
+    /// <summary>The first enabled light on an active object, or null.</summary>
+    public static Light? SunOf(World world) => RenderRegistry.Of(world).Sun;
+
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        RenderRegistry.Of(World).Add(this);
+    }
+
+    internal override void OnTearDown()
+    {
+        base.OnTearDown();
+        RenderRegistry.Of(World).Remove(this);
+    }
 }

@@ -11,4 +11,16 @@ public abstract class Renderer : Behaviour
 {
     /// <summary>Adds this frame's shapes, in world space.</summary>
     public abstract void CollectDrawItems(List<DrawItem> items);
+
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        RenderRegistry.Of(World).Add(this);
+    }
+
+    internal override void OnTearDown()
+    {
+        base.OnTearDown();
+        RenderRegistry.Of(World).Remove(this);
+    }
 }

@@ -1,0 +1,21 @@
+using NemuriOps.Content.Demo;
+using NemuriOps.Engine.Core;
+
+namespace NemuriOps.Desktop.App;
+
+/// <summary>Registers the game's scenes and assets with a fresh world, from the content folder.</summary>
+public static class GameContent
+{
+    /// <summary>The scene a run starts in when none is asked for: the title once there is one, else the demo.</summary>
+    public const string TitleScene = "Title";
+
+    /// <summary>Scenes in which Esc quits the game (the title, and the demo scenes while they stand in for it).</summary>
+    public static readonly string[] QuitOnEscapeScenes = [TitleScene, DemoScenes.Demo, DemoScenes.Axes];
+
+    public static void Register(World world, string contentFolder)
+    {
+        DemoScenes.Register(world, Path.Combine(contentFolder, "scenes"));
+    }
+
+    public static string DefaultScene(World world) => world.Scenes.IsRegistered(TitleScene) ? TitleScene : DemoScenes.Demo;
+}

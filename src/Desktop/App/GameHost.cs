@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using NemuriOps.Desktop.Reporting;
+using NemuriOps.Desktop.Scripting;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Input;
+
+namespace NemuriOps.Desktop.App;
+
+/// <summary>
+/// One run of the game, with or without a window: the world with its content, the start scene, the
+/// scripted or real input of each frame, the run's statistics and its report.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>The frame time of headless and scripted runs, so they repeat exactly.</summary>
+    public const float FixedFrameTime = 1f / 60f;
+
+    public const string FrameRateCapKey = "FrameRateCap";
+
+    private readonly RunOptions options;
+    private readonly ScriptPlayer? script;
+    private readonly InputFrame input = new();
+    private readonly Stopwatch clock = new();
+    private long frameAllocStart;
+
+    private GameHost(RunOptions options, World world, ScriptPlayer? script, string startScene)
+    {
+        this.options = options;
+        World = world;
+        this.script = script;
+        StartScene = startScene;
+        Stats = new FrameStats(options.Frames ?? 4096);
+    }
+
+    public World World { get; }
+
+    public string StartScene { get; }
+
+    public FrameStats Stats { get; }
+
+    public string ContentFolder => Path.Combine(World.Platform.ApplicationDataPath, "content");
+
+    /// <summary>
+    /// Makes the world and registers the content. Throws <see cref="RunOptionsException"/> for an unknown
+    /// scene and <see cref="ScriptException"/> for a script that cannot be read: both are the caller's mistake.
+    /// </summary>
+    public static GameHost Create(RunOptions options)
+    {
+        var script = options.Script is { } path ? new ScriptPlayer(LoadScript(path)) : null;
+        int seed = options.Seed ?? Environment.TickCount;
+        var world = new World(new WorldOptions
+        {
+            PersistentDataPath = options.DataDir is { } d ? Path.GetFullPath(d) : null,
+            Seed = seed,
+            LogToConsole = true,
+        });
+        try
+        {
+            world.Logger.Info($"seed {seed}");
+            GameContent.Register(world, Path.Combine(world.Platform.ApplicationDataPath, "content"));
+            string scene = options.Scene ?? GameContent.DefaultScene(world);
+            if (!world.Scenes.IsRegistered(scene))
+                throw new RunOptionsException($"there is no scene \"{scene}\"; scenes: {string.Join(", ", world.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))}");
+            world.Platform.TargetFrameRate = System.Math.Max(0, world.Settings.GetInt(FrameRateCapKey, 60));
+            return new GameHost(options, world, script, scene);
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+
+    private static InputScript LoadScript(string path)
+    {
+        if (!File.Exists(path)) throw new ScriptException($"script file {path} does not exist");
+        return InputScript.Load(path);
+    }
+
+    public void LoadStartScene() => World.Scenes.LoadScene(StartScene);
+
+    /// <summary>Whether the run has done what it was asked: its frames, or its script.</summary>
+    public bool Done
+    {
+        get
+        {
+            int frames = World.Clock.FrameCount;
+            if (options.Frames is { } n) return frames >= n;
+            return script is not null && script.Finished(frames);
+        }
+    }
+
+    /// <summary>True for the frame about to run when it is the run's last one.</summary>
+    public bool IsLastFrame
+    {
+        get
+        {
+            int next = World.Clock.FrameCount + 1;
+            if (options.Frames is { } n) return next >= n;
+            return script is not null && script.Finished(next);
+        }
+    }
+
+    /// <summary>Fixed when the run is scripted or counted, so it repeats; otherwise the window's own time.</summary>
+    public bool UsesFixedFrameTime => options.Headless || options.Script is not null || options.Frames is not null;
+
+    /// <summary>
+    /// Steps one frame: takes its input (the script's, or what <paramref name="readInput"/> reads),
+    /// adds the virtual fingers, and runs the world. Returns the simulation time in milliseconds.
+    /// </summary>
+    public double Simulate(float frameTime, int screenWidth, int screenHeight, Action<InputFrame>? readInput)
+    {
+        frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        World.Platform.ScreenWidth = screenWidth;
+        World.Platform.ScreenHeight = screenHeight;
+        if (script is not null) script.Apply(World.Clock.FrameCount, input, World, screenWidth, screenHeight);
+        else readInput?.Invoke(input);
+        VirtualControls.Of(World).Apply(input, screenWidth, screenHeight);
+        clock.Restart();
+        World.Step(frameTime, input);
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Records the frame just finished (its simulation and draw times, and its allocations since <see cref="Simulate"/>).</summary>
+    public void EndFrame(double simulationMs, double drawMs) =>
+        Stats.Add(simulationMs, drawMs, GC.GetAllocatedBytesForCurrentThread() - frameAllocStart);
+
+    /// <summary>Writes the report, when one was asked for.</summary>
+    public void Finish()
+    {
+        if (options.Report is not { } path) return;
+        RunReport.Write(path, RunReport.Build(World, Stats));
+        World.Logger.Info($"report written to {path}");
+    }
+
+    public void Dispose() => World.Dispose();
+}

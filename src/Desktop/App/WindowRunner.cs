@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using NemuriOps.Desktop.Audio;
+using NemuriOps.Desktop.Input;
+using NemuriOps.Desktop.Rendering;
+using NemuriOps.Desktop.Screen;
+using NemuriOps.Desktop.Text;
+using NemuriOps.Engine.Audio;
+using Raylib_cs;
+
+namespace NemuriOps.Desktop.App;
+
+/// <summary>
+/// The game in its window: each frame reads input, steps the world, draws the scene and the screen
+/// layers over it, and waits out the frame-rate cap. F11 or Alt+Enter toggles full screen; closing the
+/// window, or Esc in the title, quits.
+/// </summary>
+public static class WindowRunner
+{
+    public const string Title = "Nemuri Ops";
+    public const string FontFile = "fonts/Mplus1-Medium.otf";
+    public const int FontSize = 32;
+
+    public static int Run(GameHost host, string? screenshot)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"error: {problem}");
+            return 2;
+        }
+        var log = host.World.Logger;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, Title);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        FontAtlas? font = null;
+        SceneRenderer? renderer = null;
+        WindowAudioOutput? audio = null;
+        try
+        {
+            try
+            {
+                var glyphs = GlyphSet.Gather(host.ContentFolder, Path.Combine(AppContext.BaseDirectory, GlyphSet.CodeListFileName));
+                font = FontAtlas.Load(Path.Combine(host.ContentFolder, FontFile), glyphs, FontSize);
+                log.Info($"font: {font.GlyphCount} glyphs at {FontSize} px");
+            }
+            catch (Exception e) when (e is FontLoadException or FileNotFoundException)
+            {
+                log.Error(e.Message);
+                Console.Error.WriteLine($"error: {e.Message}");
+                return 1;
+            }
+            renderer = new SceneRenderer();
+            if (!renderer.ShadowsAvailable) log.Warning("the graphics driver refused the shadow map: shadows are off");
+            audio = WindowAudioOutput.Open(log);
+            AudioSystem.Of(host.World).Output = audio;
+
+            var screen = new ScreenContext(font);
+            var layers = ScreenLayers.Default();
+            Loop(host, renderer, layers, screen, screenshot);
+            host.Finish();
+            return 0;
+        }
+        finally
+        {
+            AudioSystem.Of(host.World).Output = null;
+            audio?.Dispose();
+            renderer?.Dispose();
+            font?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(GameHost host, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, string? screenshot)
+    {
+        var world = host.World;
+        var input = new WindowInput();
+        var frameClock = Stopwatch.StartNew();
+        var drawClock = new Stopwatch();
+        var fpsClock = Stopwatch.StartNew();
+        int fpsFrames = 0;
+        double last = 0;
+        bool shot = false;
+        int w = 0, h = 0;
+        // Made once: a lambda built in the loop would be garbage every frame.
+        Action<Engine.Input.InputFrame> read = f => input.Read(f, h);
+        host.LoadStartScene();
+
+        while (!host.Done)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && GameContent.QuitOnEscapeScenes.Contains(world.Scenes.ActiveScene.Name)) break;
+
+            double now = frameClock.Elapsed.TotalSeconds;
+            float dt = host.UsesFixedFrameTime ? GameHost.FixedFrameTime : (float)System.Math.Clamp(now - last, 0.0, 0.25);
+            last = now;
+            w = Raylib.GetScreenWidth();
+            h = Raylib.GetScreenHeight();
+            bool lastFrame = host.IsLastFrame;
+            double sim = host.Simulate(dt, w, h, read);
+
+            drawClock.Restart();
+            DrawFrame(world, renderer, layers, screen, w, h);
+            if (lastFrame && screenshot is not null)
+            {
+                Capture(screenshot, world.Logger);
+                shot = true;
+            }
+            Raylib.EndDrawing();
+            host.EndFrame(sim, drawClock.Elapsed.TotalMilliseconds);
+
+            fpsFrames++;
+            if (fpsClock.Elapsed.TotalSeconds >= 1)
+            {
+                screen.FramesPerSecond = (float)(fpsFrames / fpsClock.Elapsed.TotalSeconds);
+                fpsFrames = 0;
+                fpsClock.Restart();
+            }
+            Pace(frameClock, now, world.Platform.TargetFrameRate);
+        }
+
+        if (screenshot is not null && !shot)
+        {
+            // Quit by the window or Esc: draw the world as it stands once more, for the picture.
+            DrawFrame(world, renderer, layers, screen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Capture(screenshot, world.Logger);
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static void DrawFrame(Engine.Core.World world, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, int w, int h)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world, w, h);
+        // The UI layer and any other flat drawing go here, over the finished 3D scene.
+        screen.Width = w;
+        screen.Height = h;
+        screen.DrawItems = renderer.LastDrawCount;
+        foreach (var layer in layers) layer.Draw(world, screen);
+    }
+
+    private static void Capture(string path, Engine.Logging.Logger log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) log.Info($"screenshot written to {full}");
+        else log.Error($"could not write the screenshot {full}");
+    }
+
+    // Sleeps most of the wait and spins the last stretch: the OS wakes threads late by a millisecond or two.
+    private static void Pace(Stopwatch clock, double frameStart, int targetFps)
+    {
+        if (targetFps <= 0) return;
+        double until = frameStart + 1.0 / targetFps;
+        while (true)
+        {
+            double left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.SpinWait(200);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace NemuriOps.Desktop.Rendering;
+
+/// <summary>The lit surface shader and its uniform locations; per-draw values are only sent when they change.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int emissive, unlit, soft, specular, ripple, time, sunDirection, sunColor, ambient, viewPos, fogColor, fogRange;
+    private readonly int lightViewProjection, shadowTexel, shadowStrength;
+    private Vector3 lastEmissive = new(-1);
+    private int lastUnlit = -1, lastRipple = -1, lastSoft = -1;
+    private float lastSpecular = -1;
+
+    /// <param name="shadowMode">0 no shadows, 1 hard, 2 soft.</param>
+    public LitShader(int shadowMode)
+    {
+        ShadowMode = shadowMode;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(shadowMode));
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+        emissive = Loc("emissive");
+        unlit = Loc("unlit");
+        soft = Loc("soft");
+        specular = Loc("specular");
+        ripple = Loc("ripple");
+        time = Loc("time");
+        sunDirection = Loc("sunDirection");
+        sunColor = Loc("sunColor");
+        ambient = Loc("ambient");
+        viewPos = Loc("viewPos");
+        fogColor = Loc("fogColor");
+        fogRange = Loc("fogRange");
+        lightViewProjection = Loc("lightViewProjection");
+        shadowTexel = Loc("shadowTexel");
+        shadowStrength = Loc("shadowStrength");
+        // The shadow map rides in material slot 1, which raylib binds to this sampler.
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap");
+    }
+
+    public Shader Shader { get; }
+
+    public int ShadowMode { get; }
+
+    public void SetFrame(in FrameLighting l)
+    {
+        Set(sunDirection, l.SunDirection);
+        Set(sunColor, l.SunColor);
+        Set(ambient, l.Ambient);
+        Set(viewPos, l.ViewPosition);
+        Set(fogColor, l.FogColor);
+        Raylib.SetShaderValue(Shader, fogRange, l.FogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, time, l.Time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowTexel, l.ShadowTexel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowStrength, l.ShadowStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(Shader, lightViewProjection, Convert.ToRaylib(l.LightViewProjection));
+    }
+
+    public void SetSurface(Vector3 emissiveColor, bool isUnlit, float specularAmount, bool hasRipple, bool softEdge)
+    {
+        int e = softEdge ? 1 : 0;
+        if (e != lastSoft) { Raylib.SetShaderValue(Shader, soft, e, ShaderUniformDataType.Int); lastSoft = e; }
+        if (emissiveColor != lastEmissive) { Set(emissive, emissiveColor); lastEmissive = emissiveColor; }
+        int u = isUnlit ? 1 : 0;
+        if (u != lastUnlit) { Raylib.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Int); lastUnlit = u; }
+        if (specularAmount != lastSpecular) { Raylib.SetShaderValue(Shader, specular, specularAmount, ShaderUniformDataType.Float); lastSpecular = specularAmount; }
+        int r = hasRipple ? 1 : 0;
+        if (r != lastRipple) { Raylib.SetShaderValue(Shader, ripple, r, ShaderUniformDataType.Int); lastRipple = r; }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+}
+
+/// <summary>What the lit shader needs once a frame: the sun, the sky light, the fog and the shadow map's view.</summary>
+internal struct FrameLighting
+{
+    public Vector3 SunDirection;
+    public Vector3 SunColor;
+    public Vector3 Ambient;
+    public Vector3 ViewPosition;
+    public Vector3 FogColor;
+    public Vector2 FogRange;
+    public float Time;
+    public int ShadowMode;
+    public float ShadowTexel;
+    public float ShadowStrength;
+    public Matrix4x4 LightViewProjection;
+}

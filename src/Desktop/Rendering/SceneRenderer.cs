@@ -1,0 +1,315 @@
+using System.Numerics;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = NemuriOps.Engine.Rendering.Mesh;
+using GpuMeshHandle = Raylib_cs.Mesh;
+using Material = Raylib_cs.Material;
+
+namespace NemuriOps.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's scene through its main camera: a sky gradient, the sun's shadow map (off, hard or
+/// soft, as the platform's shadow quality says), the opaque shapes, then the translucent ones (water,
+/// sight cones, particles) back to front without writing depth. The frame is left in 2D screen
+/// space afterwards, ready for the screen layers drawn over it.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly LitShader?[] litByShadowMode = new LitShader?[3];
+    private LitShader lit;
+    private readonly Shader depthShader;
+    private readonly ShadowMap shadows;
+    private Material surface;
+    private Material depthOnly;
+    private readonly GpuMeshHandle[] primitives;
+    private readonly GpuMeshHandle[] coarsePrimitives;
+    private float pixelsPerUnitAtOne;
+    private Vector3 eye;
+    private readonly Dictionary<EngineMesh, (GpuMeshHandle Gpu, int Version, int LastUsed)> meshes = new();
+    private readonly List<EngineMesh> staleMeshes = new();
+    private readonly List<DrawItem> items = new();
+    private int[] transparentIndex = new int[64];
+    private float[] transparentDepth = new float[64];
+    private int frame;
+
+    public SceneRenderer(int shadowMapSize = 2048)
+    {
+        lit = litByShadowMode[0] = new LitShader(0);
+        depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        surface = Raylib.LoadMaterialDefault();
+        surface.Shader = lit.Shader;
+        depthOnly = Raylib.LoadMaterialDefault();
+        depthOnly.Shader = depthShader;
+        shadows = new ShadowMap(shadowMapSize);
+        if (shadows.IsComplete) surface.Maps[1].Texture = shadows.AsTexture;
+
+        var shapes = Enum.GetValues<PrimitiveShape>();
+        primitives = new GpuMeshHandle[shapes.Length];
+        coarsePrimitives = new GpuMeshHandle[shapes.Length];
+        foreach (var shape in shapes)
+        {
+            if (shape == PrimitiveShape.Mesh) continue;
+            primitives[(int)shape] = Upload(shape, PrimitiveGeometry.FineSlices);
+            coarsePrimitives[(int)shape] = IsRound(shape) ? Upload(shape, PrimitiveGeometry.CoarseSlices) : primitives[(int)shape];
+        }
+    }
+
+    /// <summary>Round shapes smaller than this on the screen (pixels across) use the coarse mesh.</summary>
+    public const float CoarseBelowPixels = 56f;
+
+    private static bool IsRound(PrimitiveShape s) => s is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone;
+
+    private static GpuMeshHandle Upload(PrimitiveShape shape, int slices)
+    {
+        var d = PrimitiveGeometry.Build(shape, slices);
+        Handedness.Mesh(d.Positions, d.Normals, d.Indices);
+        return GpuMesh.Upload(d);
+    }
+
+    /// <summary>False when the graphics driver refused the shadow map's framebuffer; shadows are then off.</summary>
+    public bool ShadowsAvailable => shadows.IsComplete;
+
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Draws the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(World world, int width, int height)
+    {
+        frame++;
+        var camera = Camera.MainOf(world);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            LastDrawCount = 0;
+            return;
+        }
+        var sun = Light.SunOf(world);
+        items.Clear();
+        RenderRegistry.Of(world).CollectVisible(camera.CullingMask, items);
+        LastDrawCount = items.Count;
+
+        var camPose = camera.Transform.LocalToWorldMatrix;
+        var camPosition = camera.Transform.Position;
+        var camForward = camera.Transform.Forward;
+        var view = GlMatrices.View(camPose);
+        var projection = GlMatrices.Perspective(camera.FieldOfView, (float)width / System.Math.Max(1, height), camera.NearClip, camera.FarClip);
+
+        eye = camPosition;
+        pixelsPerUnitAtOne = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        int shadowMode = sun is null || !shadows.IsComplete ? 0 : System.Math.Clamp(world.Platform.ShadowQuality, 0, 2);
+        var sunDirection = Handedness.Direction(sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.4f));
+        if (shadowMode > 0)
+        {
+            shadows.Aim(Handedness.Point(camPosition + camForward * shadows.Radius * 0.6f), sunDirection);
+            DrawShadowPass(width, height);
+        }
+
+        DrawSky(camera, sun, width, height);
+
+        Rlgl.DrawRenderBatchActive();
+        var screenProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Convert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(Convert.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+
+        lit = litByShadowMode[shadowMode] ??= new LitShader(shadowMode);
+        surface.Shader = lit.Shader;
+        lit.SetFrame(Lighting(world, camera, sun, camPosition, shadowMode));
+        int transparentCount = DrawOpaque(camPosition, camera);
+        DrawTransparent(transparentCount, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        DropStaleMeshes();
+    }
+
+    private FrameLighting Lighting(World world, Camera camera, Light? sun, Vector3 camPosition, int shadowMode)
+    {
+        var sunColor = sun is null ? new Vector3(1f) : Rgb(sun.Color) * sun.Intensity;
+        return new FrameLighting
+        {
+            SunDirection = Vector3.Normalize(Handedness.Direction(sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.4f))),
+            SunColor = sunColor,
+            Ambient = sun is null ? new Vector3(0.4f) : Rgb(sun.Ambient),
+            ViewPosition = Handedness.Point(camPosition),
+            FogColor = sun is null ? Rgb(camera.Background) : Rgb(sun.FogColor),
+            FogRange = sun is null ? new Vector2(camera.FarClip * 0.8f, camera.FarClip) : new Vector2(sun.FogStart, sun.FogEnd),
+            Time = world.Clock.Time,
+            ShadowMode = shadowMode,
+            ShadowTexel = shadows.TexelUv,
+            ShadowStrength = sun?.ShadowStrength ?? 0f,
+            LightViewProjection = shadows.ViewProjection,
+        };
+    }
+
+    private void DrawSky(Camera camera, Light? sun, int width, int height)
+    {
+        // Zenith from the camera's background colour, the horizon from the fog so far things melt into it.
+        var top = camera.Background;
+        var horizon = sun?.FogColor ?? Engine.Rendering.Color.Lerp(top, Engine.Rendering.Color.White, 0.4f);
+        Raylib.ClearBackground(Convert.ToRaylib(top));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, Convert.ToRaylib(Engine.Rendering.Color.Lerp(top, Engine.Rendering.Color.Black, 0.12f)), Convert.ToRaylib(horizon));
+    }
+
+    private void DrawShadowPass(int width, int height)
+    {
+        shadows.Begin();
+        var screenProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Convert.ToRaylib(shadows.LightProjection));
+        Rlgl.SetMatrixModelView(Convert.ToRaylib(shadows.LightView));
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            var m = it.Material;
+            if (m.IsTransparent || m.Unlit || !m.CastsShadows || it.Shape == PrimitiveShape.Billboard) continue;
+            if (!TryGetMesh(it, coarse: true, out var mesh)) continue;
+            Raylib.DrawMesh(mesh, depthOnly, Convert.ToRaylib(Handedness.Matrix(it.World)));
+        }
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        shadows.End(width, height);
+    }
+
+    /// <summary>Draws the opaque items and gathers the translucent ones; returns how many of those there are.</summary>
+    private int DrawOpaque(Vector3 camPosition, Camera camera)
+    {
+        int transparent = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.Material.IsTransparent)
+            {
+                if (transparent == transparentIndex.Length)
+                {
+                    Array.Resize(ref transparentIndex, transparent * 2);
+                    Array.Resize(ref transparentDepth, transparent * 2);
+                }
+                transparentIndex[transparent] = i;
+                // Farthest first: sort ascending on the negated distance.
+                transparentDepth[transparent] = -Vector3.DistanceSquared(camPosition, it.World.Translation);
+                transparent++;
+                continue;
+            }
+            DrawItem(it, camera);
+        }
+        return transparent;
+    }
+
+    private void DrawTransparent(int count, Camera camera)
+    {
+        if (count == 0) return;
+        Array.Sort(transparentDepth, transparentIndex, 0, count);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < count; i++) DrawItem(items[transparentIndex[i]], camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawItem(in DrawItem it, Camera camera)
+    {
+        if (!TryGetMesh(it, coarse: IsSmallOnScreen(it), out var mesh)) return;
+        var m = it.Material;
+        Matrix4x4 world;
+        bool flipped;
+        if (it.Shape == PrimitiveShape.Billboard)
+        {
+            world = Billboard(it.World, camera);
+            flipped = true;
+        }
+        else
+        {
+            world = Handedness.Matrix(it.World);
+            flipped = it.World.GetDeterminant() < 0f;
+        }
+        bool water = m.IsTransparent && !m.Unlit && it.Shape == PrimitiveShape.Plane;
+        lit.SetSurface(Rgb(m.Emissive), m.Unlit, water ? 0.9f : m.IsTransparent ? 0.35f : 0.12f, water, it.Shape == PrimitiveShape.Billboard);
+        surface.Maps[0].Color = Convert.ToRaylib(m.Color);
+        if (flipped) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(mesh, surface, Convert.ToRaylib(world));
+        if (flipped) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A quad at the item's position, sized by its x and y scale, turned to face the camera (in OpenGL space).</summary>
+    private static Matrix4x4 Billboard(in Matrix4x4 item, Camera camera)
+    {
+        var right = Handedness.Direction(camera.Transform.Right);
+        var up = Handedness.Direction(camera.Transform.Up);
+        var toCamera = Handedness.Direction(-camera.Transform.Forward);
+        float sx = new Vector3(item.M11, item.M12, item.M13).Length();
+        float sy = new Vector3(item.M21, item.M22, item.M23).Length();
+        var p = Handedness.Point(item.Translation);
+        return new Matrix4x4(
+            right.X * sx, right.Y * sx, right.Z * sx, 0,
+            up.X * sy, up.Y * sy, up.Z * sy, 0,
+            toCamera.X, toCamera.Y, toCamera.Z, 0,
+            p.X, p.Y, p.Z, 1);
+    }
+
+    // Far or tiny round shapes (a figure's arms across the yard) do not need 24 slices.
+    private bool IsSmallOnScreen(in DrawItem it)
+    {
+        if (!IsRound(it.Shape)) return false;
+        var m = it.World;
+        float extent = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+        float distance = MathF.Max(0.01f, Vector3.Distance(eye, m.Translation));
+        return MathF.Sqrt(extent) / distance * pixelsPerUnitAtOne < CoarseBelowPixels;
+    }
+
+    private bool TryGetMesh(in DrawItem it, bool coarse, out GpuMeshHandle mesh)
+    {
+        if (it.Shape != PrimitiveShape.Mesh)
+        {
+            mesh = coarse ? coarsePrimitives[(int)it.Shape] : primitives[(int)it.Shape];
+            return true;
+        }
+        mesh = default;
+        if (it.Mesh is not { } source || source.Indices.Length == 0) return false;
+        if (meshes.TryGetValue(source, out var cached) && cached.Version == source.Version)
+        {
+            meshes[source] = cached with { LastUsed = frame };
+            mesh = cached.Gpu;
+            return true;
+        }
+        if (meshes.ContainsKey(source)) Raylib.UnloadMesh(cached.Gpu);
+        var d = new MeshData((Vector3[])source.Positions.Clone(), (Vector3[])source.Normals.Clone(), (int[])source.Indices.Clone(), source.Colors);
+        Handedness.Mesh(d.Positions, d.Normals, d.Indices);
+        mesh = GpuMesh.Upload(d);
+        meshes[source] = (mesh, source.Version, frame);
+        return true;
+    }
+
+    // Meshes of objects long gone (unused for ten seconds) leave the graphics card.
+    private void DropStaleMeshes()
+    {
+        if (frame % 600 != 0 || meshes.Count == 0) return;
+        foreach (var (mesh, entry) in meshes)
+            if (frame - entry.LastUsed > 600) staleMeshes.Add(mesh);
+        foreach (var mesh in staleMeshes)
+        {
+            Raylib.UnloadMesh(meshes[mesh].Gpu);
+            meshes.Remove(mesh);
+        }
+        staleMeshes.Clear();
+    }
+
+    private static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        foreach (var (_, entry) in meshes) Raylib.UnloadMesh(entry.Gpu);
+        meshes.Clear();
+        for (int i = 0; i < primitives.Length; i++)
+        {
+            if (i == (int)PrimitiveShape.Mesh) continue;
+            if (IsRound((PrimitiveShape)i)) Raylib.UnloadMesh(coarsePrimitives[i]);
+            Raylib.UnloadMesh(primitives[i]);
+        }
+        shadows.Dispose();
+        foreach (var l in litByShadowMode) l?.Dispose();
+        Raylib.UnloadShader(depthShader);
+    }
+}

@@ -1,0 +1,139 @@
+namespace NemuriOps.Desktop.Rendering;
+
+/// <summary>GLSL of the scene's two shaders: the lit surface shader and the sun's depth pass.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightViewProjection;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec4 tint;
+        out vec4 lightPos;
+        out vec2 local;
+        void main()
+        {
+            local = vertexPosition.xy;
+            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+            worldPos = wp.xyz;
+            worldNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            tint = vertexColor;
+            lightPos = lightViewProjection * wp;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Shadow modes: 0 none, 1 hard (one tap), 2 soft (a 16-tap disc, rotated per pixel to hide banding).
+    // Each mode is its own program: a software rasteriser runs both sides of a branch, so a uniform
+    // switch would pay for the soft filter even with shadows off.
+    public static string LitFragmentFor(int shadowMode) => LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_MODE {shadowMode}\n");
+
+    private const string LitFragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        in vec4 tint;
+        in vec4 lightPos;
+        in vec2 local;
+        uniform vec4 colDiffuse;
+        uniform int soft;
+        uniform vec3 emissive;
+        uniform int unlit;
+        uniform float specular;
+        uniform int ripple;
+        uniform float time;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowStrength;
+        out vec4 finalColor;
+
+        const vec2 disc[16] = vec2[](
+            vec2(-0.942, -0.399), vec2(0.946, -0.769), vec2(-0.094, -0.929), vec2(0.345, 0.294),
+            vec2(-0.916, 0.458), vec2(-0.815, -0.879), vec2(-0.383, 0.277), vec2(0.975, 0.756),
+            vec2(0.443, -0.975), vec2(0.537, -0.474), vec2(-0.265, -0.419), vec2(0.792, 0.191),
+            vec2(-0.242, 0.997), vec2(-0.814, 0.914), vec2(0.200, 0.786), vec2(0.144, -0.141));
+
+        float lit(vec3 n, float ndl)
+        {
+        #if SHADOW_MODE == 0
+            return 1.0;
+        #else
+            vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0035, 0.0008, ndl);
+        #if SHADOW_MODE == 1
+            return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+        #else
+            float a = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) * 6.2831853;
+            mat2 spin = mat2(cos(a), sin(a), -sin(a), cos(a));
+            float sum = 0.0;
+            for (int i = 0; i < 16; i++)
+            {
+                vec2 o = spin * disc[i] * shadowTexel * 2.2;
+                sum += p.z - bias > texture(shadowMap, p.xy + o).r ? 0.0 : 1.0;
+            }
+            return sum / 16.0;
+        #endif
+        #endif
+        }
+
+        void main()
+        {
+            vec4 base = colDiffuse * tint;
+            vec3 color;
+            if (unlit == 1)
+            {
+                color = base.rgb + emissive;
+            }
+            else
+            {
+                vec3 n = normalize(worldNormal);
+                if (!gl_FrontFacing) n = -n;
+                if (ripple == 1)
+                {
+                    vec2 q = worldPos.xz;
+                    n = normalize(n + 0.06 * vec3(sin(q.x * 1.7 + time * 1.3) + sin(q.y * 2.3 - time * 0.9), 0.0,
+                                                  cos(q.y * 1.9 + time * 1.1) + cos(q.x * 2.9 + time * 0.7)));
+                }
+                vec3 toSun = -sunDirection;
+                float ndl = max(dot(n, toSun), 0.0);
+                float shade = mix(1.0, lit(n, ndl), shadowStrength);
+                vec3 toEye = normalize(viewPos - worldPos);
+                float spec = pow(max(dot(n, normalize(toSun + toEye)), 0.0), ripple == 1 ? 96.0 : 24.0) * specular * shade;
+                // Sky light from above, a darker bounce from below.
+                vec3 sky = ambient * (0.8 + 0.2 * n.y);
+                color = base.rgb * (sky + sunColor * ndl * shade) + sunColor * spec + emissive;
+            }
+            float d = length(viewPos - worldPos);
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // Billboards fade to nothing at their rim, so particles read as puffs rather than squares.
+            float alpha = soft == 1 ? base.a * smoothstep(0.5, 0.1, length(local)) : base.a;
+            finalColor = vec4(mix(color, fogColor, fog), alpha);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -1,0 +1,42 @@
+namespace NemuriOps.Desktop.Reporting;
+
+/// <summary>Per-frame costs of a run: simulation and drawing time, and bytes allocated, for the run report.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> simulationMs;
+    private readonly List<double> drawMs;
+    private readonly List<double> allocated;
+
+    public FrameStats(int expectedFrames = 4096)
+    {
+        int n = System.Math.Clamp(expectedFrames, 16, 1 << 20);
+        simulationMs = new List<double>(n);
+        drawMs = new List<double>(n);
+        allocated = new List<double>(n);
+    }
+
+    public int Count => simulationMs.Count;
+
+    public void Add(double simulation, double draw, long allocatedBytes)
+    {
+        simulationMs.Add(simulation);
+        drawMs.Add(draw);
+        allocated.Add(allocatedBytes);
+    }
+
+    public double SimulationMedian => Percentile(simulationMs, 50);
+    public double SimulationP99 => Percentile(simulationMs, 99);
+    public double DrawMedian => Percentile(drawMs, 50);
+    public double DrawP99 => Percentile(drawMs, 99);
+    public double AllocatedMedian => Percentile(allocated, 50);
+
+    /// <summary>The nearest-rank percentile (0 for no values).</summary>
+    public static double Percentile(IReadOnlyList<double> values, double percent)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int rank = (int)System.Math.Ceiling(percent / 100.0 * sorted.Length);
+        return sorted[System.Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Diagnostics;
+
+namespace NemuriOps.Desktop.Reporting;
+
+/// <summary>
+/// The JSON report written at the end of a run: the scene it ended in, how many frames ran, the median
+/// and 99th percentile of simulation and draw time per frame (milliseconds), the median bytes allocated
+/// per frame, how many errors were logged, and whatever fields the game's report contributors add.
+/// </summary>
+public static class RunReport
+{
+    public static Dictionary<string, object?> Build(World world, FrameStats stats)
+    {
+        var fields = new Dictionary<string, object?>
+        {
+            ["scene"] = world.Scenes.ActiveScene.Name,
+            ["frames"] = stats.Count,
+            ["simulationMsMedian"] = Round(stats.SimulationMedian),
+            ["simulationMsP99"] = Round(stats.SimulationP99),
+            ["drawMsMedian"] = Round(stats.DrawMedian),
+            ["drawMsP99"] = Round(stats.DrawP99),
+            ["allocatedBytesPerFrameMedian"] = (long)stats.AllocatedMedian,
+            ["errors"] = world.Logger.ErrorCount,
+            ["seed"] = world.Random.Seed,
+        };
+        foreach (var c in Contributors(world))
+        {
+            try
+            {
+                c.AddReportFields(fields);
+            }
+            catch (Exception e)
+            {
+                world.Logger.Exception(e, c.GetType().Name);
+                fields["errors"] = world.Logger.ErrorCount;
+            }
+        }
+        return fields;
+    }
+
+    public static void Write(string path, Dictionary<string, object?> fields)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, JsonSerializer.Serialize(fields, new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private static IEnumerable<IRunReportContributor> Contributors(World world)
+    {
+        if (world.GetService<IRunReportContributor>() is { } service) yield return service;
+        foreach (var c in world.FindObjectsOfType<IRunReportContributor>()) yield return c;
+    }
+
+    private static double Round(double ms) => System.Math.Round(ms, 3);
+}

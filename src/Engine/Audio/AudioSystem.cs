@@ -1,0 +1,158 @@
+using System.Numerics;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Rendering;
+
+namespace NemuriOps.Engine.Audio;
+
+/// <summary>
+/// The world's mixer: every sounding voice, their play positions, the player's music and effects
+/// volumes (kept in the stored settings), and the output they are heard through. Voices advance at the
+/// end of each frame by the unscaled frame time, so a run without a sound device behaves the same.
+/// </summary>
+public sealed class AudioSystem : IEngineService
+{
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+
+    private readonly World world;
+    private readonly List<AudioVoice> voices = new();
+    private readonly List<AudioVoice> starting = new();
+    private readonly Stack<AudioVoice> spare = new();
+    private int nextVoiceId = 1;
+
+    private AudioSystem(World world) => this.world = world;
+
+    /// <summary>The audio system of <paramref name="world"/>, made on first use.</summary>
+    public static AudioSystem Of(World world) => world.GetService<AudioSystem>() ?? world.AddService(new AudioSystem(world));
+
+    /// <summary>The sound device; null plays silently.</summary>
+    public IAudioOutput? Output { get; set; }
+
+    public float MusicVolume
+    {
+        get => world.Settings.GetFloat(MusicVolumeKey, 1f);
+        set => world.Settings.SetFloat(MusicVolumeKey, System.Math.Clamp(value, 0f, 1f));
+    }
+
+    public float EffectsVolume
+    {
+        get => world.Settings.GetFloat(EffectsVolumeKey, 1f);
+        set => world.Settings.SetFloat(EffectsVolumeKey, System.Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>Voices sounding now (paused ones included).</summary>
+    public int VoiceCount => voices.Count + starting.Count;
+
+    public void Run(EnginePhase phase)
+    {
+        if (phase != EnginePhase.FrameEnd) return;
+        float dt = world.Clock.UnscaledDeltaTime;
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (!v.Ended && !v.Paused) Advance(v, dt);
+            if (v.Ended || v.Source.IsDestroyed)
+            {
+                Output?.Stop(v.Id);
+                voices.RemoveAt(i);
+                spare.Push(v);
+            }
+        }
+        foreach (var v in starting)
+        {
+            if (v.Ended) { spare.Push(v); continue; }
+            voices.Add(v);
+            Output?.Start(v.Id, v.Clip, loop: !v.OneShot && v.Source.Loop);
+            if (v.Paused) Output?.SetPaused(v.Id, true);
+        }
+        starting.Clear();
+        if (Output is null || voices.Count == 0) return;
+        var listener = Camera.MainOf(world)?.Transform;
+        foreach (var v in voices)
+        {
+            Mix(v, listener, out float volume, out float pan);
+            Output.Update(v.Id, volume, pan, v.Source.Pitch);
+        }
+    }
+
+    /// <summary>The volume (0..1) and pan (-1..1) a voice is heard at from <paramref name="listener"/>.</summary>
+    internal void Mix(AudioVoice v, Transform? listener, out float volume, out float pan)
+    {
+        var s = v.Source;
+        float channel = s.Channel == AudioChannel.Music ? MusicVolume : EffectsVolume;
+        volume = s.Mute ? 0f : s.Volume * v.VolumeScale * channel;
+        pan = 0f;
+        if (!s.Spatial || listener is null) return;
+        var offset = s.Transform.Position - listener.Position;
+        float distance = offset.Length();
+        float span = MathF.Max(1e-3f, s.MaxDistance - s.MinDistance);
+        volume *= System.Math.Clamp(1f - (distance - s.MinDistance) / span, 0f, 1f);
+        if (distance > 1e-4f) pan = System.Math.Clamp(Vector3.Dot(offset / distance, listener.Right), -1f, 1f);
+    }
+
+    internal void StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        if (!oneShot)
+        {
+            // A source has one main clip: playing again restarts it.
+            EndMatching(voices, source, mainOnly: true);
+            EndMatching(starting, source, mainOnly: true);
+        }
+        var v = spare.Count > 0 ? spare.Pop() : new AudioVoice();
+        v.Id = nextVoiceId++;
+        v.Source = source;
+        v.Clip = clip;
+        v.OneShot = oneShot;
+        v.VolumeScale = volumeScale;
+        v.Position = 0f;
+        v.Paused = false;
+        v.Ended = false;
+        starting.Add(v);
+    }
+
+    internal void StopVoices(AudioSource source)
+    {
+        EndMatching(voices, source, mainOnly: false);
+        EndMatching(starting, source, mainOnly: false);
+    }
+
+    internal void SetPaused(AudioSource source, bool paused)
+    {
+        foreach (var v in voices)
+        {
+            if (v.Source != source || v.Ended || v.Paused == paused) continue;
+            v.Paused = paused;
+            Output?.SetPaused(v.Id, paused);
+        }
+        foreach (var v in starting)
+            if (v.Source == source) v.Paused = paused;
+    }
+
+    internal bool HasVoices(AudioSource source)
+    {
+        foreach (var v in voices) if (v.Source == source && !v.Ended) return true;
+        foreach (var v in starting) if (v.Source == source && !v.Ended) return true;
+        return false;
+    }
+
+    internal float MainVoicePosition(AudioSource source)
+    {
+        foreach (var v in voices) if (v.Source == source && !v.OneShot && !v.Ended) return v.Position;
+        return 0f;
+    }
+
+    private static void Advance(AudioVoice v, float dt)
+    {
+        float length = v.Clip.Length;
+        v.Position += dt * v.Source.Pitch;
+        if (v.Position < length) return;
+        if (!v.OneShot && v.Source.Loop && length > 0f) v.Position %= length;
+        else v.Ended = true;
+    }
+
+    private static void EndMatching(List<AudioVoice> list, AudioSource source, bool mainOnly)
+    {
+        foreach (var v in list)
+            if (v.Source == source && (!mainOnly || !v.OneShot)) v.Ended = true;
+    }
+}

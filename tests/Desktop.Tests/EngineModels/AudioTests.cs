@@ -1,0 +1,126 @@
+using System.Numerics;
+using NemuriOps.Engine.Audio;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Rendering;
+
+namespace NemuriOps.Desktop.Tests.EngineModels;
+
+public class AudioTests
+{
+    private sealed class RecordingOutput : IAudioOutput
+    {
+        public readonly List<string> Calls = new();
+        public readonly Dictionary<int, (float Volume, float Pan)> Last = new();
+        public void Start(int voiceId, AudioClip clip, bool loop) => Calls.Add($"start {voiceId} {clip.Name}{(loop ? " loop" : "")}");
+        public void Update(int voiceId, float volume, float pan, float pitch) => Last[voiceId] = (volume, pan);
+        public void SetPaused(int voiceId, bool paused) => Calls.Add($"{(paused ? "pause" : "resume")} {voiceId}");
+        public void Stop(int voiceId) => Calls.Add($"stop {voiceId}");
+    }
+
+    // A tenth of a second: six frames at 60 a second.
+    private static readonly AudioClip Beep = new("beep", new float[4410], 44100);
+
+    private static AudioSource Source(TestWorld t, bool loop = false)
+    {
+        var s = new GameObject(t.World, "Speaker").AddComponent<AudioSource>();
+        s.Clip = Beep;
+        s.Loop = loop;
+        return s;
+    }
+
+    [Fact]
+    public void A_clip_plays_for_its_length_and_a_looping_one_goes_on()
+    {
+        using var t = new TestWorld();
+        var once = Source(t);
+        var looped = Source(t, loop: true);
+        once.Play();
+        looped.Play();
+        Assert.True(once.IsPlaying);
+        // A voice starts sounding at the end of the frame it was started in, and advances from the next.
+        t.Frames(5);
+        Assert.True(once.IsPlaying);
+        Assert.InRange(once.Time, 0.066f, 0.067f);
+        t.Frames(3);
+        Assert.False(once.IsPlaying);
+        Assert.True(looped.IsPlaying);
+        Assert.InRange(looped.Time, 0f, 0.1f);
+        looped.Stop();
+        Assert.False(looped.IsPlaying);
+    }
+
+    [Fact]
+    public void Pausing_holds_the_position_and_playing_again_restarts()
+    {
+        using var t = new TestWorld();
+        var s = Source(t);
+        s.Play();
+        t.Frames(3);
+        s.Pause();
+        float at = s.Time;
+        t.Frames(10);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(at, s.Time);
+        s.UnPause();
+        t.Frames(1);
+        Assert.True(s.Time > at);
+        s.Play();
+        t.Frames(1);
+        Assert.InRange(s.Time, 0f, 0.02f);
+    }
+
+    [Fact]
+    public void One_shots_overlap_the_main_clip_and_deactivation_stops_everything()
+    {
+        using var t = new TestWorld();
+        var output = new RecordingOutput();
+        AudioSystem.Of(t.World).Output = output;
+        var s = Source(t);
+        s.Play();
+        s.PlayOneShot(Beep, 0.5f);
+        s.PlayOneShot(Beep, 0.5f);
+        t.Frames(1);
+        Assert.Equal(3, AudioSystem.Of(t.World).VoiceCount);
+        Assert.Equal(0.5f, output.Last[2].Volume);
+        s.GameObject.SetActive(false);
+        Assert.False(s.IsPlaying);
+        t.Frames(1);
+        Assert.Equal(["start 1 beep", "start 2 beep", "start 3 beep", "stop 3", "stop 2", "stop 1"], output.Calls);
+        s.GameObject.SetActive(true);
+        s.Play();
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Volume_follows_the_channel_setting_and_spatial_sources_fade_and_pan()
+    {
+        using var t = new TestWorld();
+        var output = new RecordingOutput();
+        var audio = AudioSystem.Of(t.World);
+        audio.Output = output;
+        audio.MusicVolume = 0.5f;
+        var cam = new GameObject(t.World, "Cam") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+
+        var music = Source(t, loop: true);
+        music.Channel = AudioChannel.Music;
+        music.Volume = 0.8f;
+        var near = Source(t, loop: true);
+        near.Spatial = true;
+        near.MinDistance = 1;
+        near.MaxDistance = 11;
+        near.Transform.Position = new Vector3(6, 0, 0);
+        music.Play();
+        near.Play();
+        t.Frames(1);
+        Assert.Equal(0.4f, output.Last[1].Volume, 4);
+        Assert.Equal(0f, output.Last[1].Pan);
+        // 6 away: half-way from 1 to 11; to the camera's right.
+        Assert.Equal(0.5f, output.Last[2].Volume, 4);
+        Assert.Equal(1f, output.Last[2].Pan, 4);
+        near.Transform.Position = new Vector3(0, 0, 20);
+        t.Frames(1);
+        Assert.Equal(0f, output.Last[2].Volume);
+        Assert.Equal(0.5f, t.World.Settings.GetFloat(AudioSystem.MusicVolumeKey));
+    }
+}

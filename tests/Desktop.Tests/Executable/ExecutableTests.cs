@@ -1,0 +1,132 @@
+using System.Text.Json;
+
+namespace NemuriOps.Desktop.Tests.Executable;
+
+/// <summary>The built game, run as a player or a CI job would run it.</summary>
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nemuri-exe-tests", Guid.NewGuid().ToString("N"));
+
+    public ExecutableTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Headless_runs_need_no_display_and_report_the_run()
+    {
+        string script = Path.Combine(folder, "in.txt");
+        File.WriteAllLines(script, ["# drag the demo camera, then tap", "10 drag 640 360 900 360 20", "40 tap 100 100", "45 key-down W", "60 key-up W"]);
+        string report = Path.Combine(folder, "report.json");
+        var r = GameProcess.Run(["--headless", "--script", script, "--data-dir", Path.Combine(folder, "data"), "--report", report, "--seed", "5"], removeDisplay: true);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal("Demo", root.GetProperty("scene").GetString());
+        // The script's last change is frame 60; the run ends after it.
+        Assert.Equal(61, root.GetProperty("frames").GetInt32());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal(5, root.GetProperty("seed").GetInt32());
+        foreach (var field in new[] { "simulationMsMedian", "simulationMsP99", "drawMsMedian", "drawMsP99" })
+            Assert.True(root.GetProperty(field).GetDouble() >= 0, field);
+        Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameMedian").GetInt64());
+        Assert.True(File.Exists(Path.Combine(folder, "data", "log.txt")), "the log goes to the data folder");
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--turbo\"", "--turbo")]
+    [InlineData("there is no scene \"Nowhere\"", "--headless", "--frames", "2", "--scene", "Nowhere")]
+    [InlineData("script file", "--headless", "--script", "/nonexistent/in.txt")]
+    [InlineData("no display: set DISPLAY or run under xvfb-run", "--frames", "2")]
+    public void Bad_runs_explain_themselves_and_exit_with_2(string message, params string[] args)
+    {
+        var r = GameProcess.Run([.. args, "--data-dir", folder], removeDisplay: true);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Fact]
+    public void A_script_line_that_cannot_be_read_names_its_line()
+    {
+        string script = Path.Combine(folder, "bad.txt");
+        File.WriteAllLines(script, ["1 key-down W", "2 wave hello"]);
+        var r = GameProcess.Run(["--headless", "--frames", "3", "--script", script, "--data-dir", folder], removeDisplay: true);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("bad.txt:2: unknown command \"wave\"", r.Error);
+    }
+
+    [XvfbFact]
+    public void The_demo_scene_draws_a_real_picture_in_a_window()
+    {
+        string shot = Path.Combine(folder, "demo.png");
+        string report = Path.Combine(folder, "demo.json");
+        var r = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--report", report, "--data-dir", folder, "--seed", "1"], underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        Assert.Contains("font: ", r.Output);
+        var png = Png.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < png.Height; y += 4)
+            for (int x = 0; x < png.Width; x += 4)
+                colours.Add(png[x, y]);
+        Assert.True(colours.Count > 500, $"a drawn scene has many colours; this one has {colours.Count}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(json.RootElement.GetProperty("drawMsMedian").GetDouble() > 0);
+        // Reading input, stepping and drawing a frame of the demo makes no garbage.
+        Assert.Equal(0, json.RootElement.GetProperty("allocatedBytesPerFrameMedian").GetInt64());
+    }
+
+    /// <summary>
+    /// Four boxes: white at the origin, red at +x, green at +y, blue at -x and far along +z, seen by a
+    /// camera looking along +z. Each colour must be where the game's space puts it.
+    /// </summary>
+    [XvfbFact]
+    public void The_axes_scene_puts_x_right_y_up_and_far_things_smaller()
+    {
+        string shot = Path.Combine(folder, "axes.png");
+        var r = GameProcess.Run(["--scene", "DemoAxes", "--frames", "3", "--screenshot", shot, "--data-dir", folder], underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        var png = Png.Read(shot);
+        var white = Find(png, c => c.R > 200 && c.G > 200 && c.B > 200);
+        var red = Find(png, c => c.R > 150 && c.G < 60 && c.B < 60);
+        var green = Find(png, c => c.G > 150 && c.R < 60 && c.B < 60);
+        var blue = Find(png, c => c.B > 150 && c.R < 60 && c.G < 60);
+        Assert.InRange(white.X, 600, 680);
+        Assert.True(red.X > white.X + 150, $"red (+x) at {red.X} should be right of white at {white.X}");
+        Assert.True(green.Y < white.Y - 100, $"green (+y) at {green.Y} should be above white at {white.Y}");
+        Assert.True(blue.X < white.X, $"blue (-x) at {blue.X} should be left of white at {white.X}");
+        Assert.True(blue.Count < white.Count / 2, $"blue is twice as far away and should look smaller: {blue.Count} vs {white.Count} pixels");
+    }
+
+    /// <summary>A font file the window library cannot read must stop the game, not show "?" for every character.</summary>
+    [XvfbFact]
+    public void An_unreadable_font_is_an_error_at_start()
+    {
+        string copy = Path.Combine(folder, "game");
+        foreach (var file in Directory.EnumerateFiles(Repo.GameFolder, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(Repo.GameFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(copy, "NemuriOps"), File.GetUnixFileMode(Path.Combine(Repo.GameFolder, "NemuriOps")));
+        File.WriteAllText(Path.Combine(copy, "content", "fonts", "Mplus1-Medium.otf"), "not a font");
+        var r = GameProcess.Run(["--frames", "2", "--data-dir", folder], underXvfb: true, gameFolder: copy);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("glyphs at", r.Error);
+    }
+
+    private static (double X, double Y, int Count) Find(Png png, Func<(byte R, byte G, byte B), bool> match)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+                if (match(png[x, y])) { sx += x; sy += y; n++; }
+        Assert.True(n > 100, "a box of that colour should be on the screen");
+        return (sx / n, sy / n, n);
+    }
+}
