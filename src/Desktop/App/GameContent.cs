@@ -15,6 +15,7 @@ public static class GameContent
     public static void Register(World world, string contentFolder)
     {
         DemoScenes.Register(world, Path.Combine(contentFolder, "scenes"));
+        FigureShowcase.Register(world);
     }
 
     public static string DefaultScene(World world) => world.Scenes.IsRegistered(TitleScene) ? TitleScene : DemoScenes.Demo;
