@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace NemuriOps.Engine.Physics;
+
+/// <summary>Separating-axis test of two oriented boxes: a quick yes or no for trigger volumes.</summary>
+internal static class BoxOverlap
+{
+    public static bool Test(in ConvexCore a, in ConvexCore b)
+    {
+        Span<Vector3> ax = [a.AxisX, a.AxisY, a.AxisZ];
+        Span<Vector3> bx = [b.AxisX, b.AxisY, b.AxisZ];
+        var d = b.A - a.A;
+        for (int i = 0; i < 3; i++)
+            if (Separated(ax[i], d, a, b)) return false;
+        for (int i = 0; i < 3; i++)
+            if (Separated(bx[i], d, a, b)) return false;
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(ax[i], bx[j]);
+                if (axis.LengthSquared() < 1e-10f) continue;
+                if (Separated(axis, d, a, b)) return false;
+            }
+        return true;
+    }
+
+    private static bool Separated(Vector3 axis, Vector3 d, in ConvexCore a, in ConvexCore b)
+    {
+        float ra = MathF.Abs(Vector3.Dot(a.AxisX, axis)) * a.Half.X + MathF.Abs(Vector3.Dot(a.AxisY, axis)) * a.Half.Y + MathF.Abs(Vector3.Dot(a.AxisZ, axis)) * a.Half.Z;
+        float rb = MathF.Abs(Vector3.Dot(b.AxisX, axis)) * b.Half.X + MathF.Abs(Vector3.Dot(b.AxisY, axis)) * b.Half.Y + MathF.Abs(Vector3.Dot(b.AxisZ, axis)) * b.Half.Z;
+        return MathF.Abs(Vector3.Dot(d, axis)) > ra + rb + 1e-6f;
+    }
+}
