@@ -175,6 +175,7 @@ public sealed class PhysicsWorld : IEngineService
     {
         mover.RefreshShape();
         if (mover.Set is not null) mover.Set.UpdateOne(mover);
+        simulation.WakeTouched(mover, Vector3.Zero);
     }
 
     internal void RefreshMass(RigidBody b)

@@ -2,7 +2,7 @@ using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Physics;
 
-namespace NemuriOps.Engine.Tests.Physics;
+namespace NemuriOps.Engine.Tests.PhysicsTests;
 
 /// <summary>A test world with its physics and helpers that make colliders in one line.</summary>
 internal sealed class PhysicsFixture : IDisposable

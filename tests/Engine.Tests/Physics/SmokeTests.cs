@@ -1,7 +1,7 @@
 using System.Numerics;
 using NemuriOps.Engine.Physics;
 
-namespace NemuriOps.Engine.Tests.Physics;
+namespace NemuriOps.Engine.Tests.PhysicsTests;
 
 public class SmokeTests
 {

@@ -9,6 +9,7 @@ namespace NemuriOps.Engine.Physics;
 internal struct ContactConstraint
 {
     public int A, B;
+    public Vector3 Point;
     public Vector3 RA, RB;
     public Vector3 Normal, Tangent1, Tangent2;
     public Vector3 VelocityB;       // velocity of an infinite-mass B (a kinematic body)

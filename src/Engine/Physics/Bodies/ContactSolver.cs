@@ -54,7 +54,8 @@ internal sealed class ContactSolver
         return BodyCount++;
     }
 
-    public void AddContact(int a, int b, Vector3 point, Vector3 normal, float depth, Vector3 velocityB, float friction, float bounciness, float dt, int pair)
+    public void AddContact(int a, int b, Vector3 point, Vector3 normal, float depth, Vector3 velocityB, float friction, float bounciness, float dt, int pair,
+        float warmNormal, Vector3 warmTangent)
     {
         if (ContactCount == Contacts.Length) Array.Resize(ref Contacts, Contacts.Length * 2);
         ref var ba = ref Bodies[a];
@@ -80,6 +81,7 @@ internal sealed class ContactSolver
         {
             A = a,
             B = b,
+            Point = point,
             RA = ra,
             RB = rb,
             Normal = normal,
@@ -92,6 +94,9 @@ internal sealed class ContactSolver
             TargetVelocity = target,
             Friction = friction,
             Pair = pair,
+            AccN = warmNormal,
+            AccT1 = Vector3.Dot(warmTangent, t1),
+            AccT2 = Vector3.Dot(warmTangent, t2),
         };
     }
 
@@ -113,6 +118,17 @@ internal sealed class ContactSolver
         if (len > 1e-6f) t1 = slide / len;
         else t1 = MathF.Abs(n.X) < 0.57f ? Vector3.Normalize(Vector3.Cross(n, Vector3.UnitX)) : Vector3.Normalize(Vector3.Cross(n, Vector3.UnitY));
         t2 = Vector3.Cross(n, t1);
+    }
+
+    /// <summary>Applies the impulses carried over from the last step before iterating.</summary>
+    public void WarmStart()
+    {
+        for (int i = 0; i < ContactCount; i++)
+        {
+            ref var c = ref Contacts[i];
+            if (c.AccN == 0f && c.AccT1 == 0f && c.AccT2 == 0f) continue;
+            Apply(ref c, c.Normal * c.AccN + c.Tangent1 * c.AccT1 + c.Tangent2 * c.AccT2);
+        }
     }
 
     public void Solve(int iterations)

@@ -1,3 +1,4 @@
+using NemuriOps.Engine.Core;
 using System.Numerics;
 
 namespace NemuriOps.Engine.Physics;
@@ -16,6 +17,7 @@ internal sealed class Simulation
 
     private readonly PhysicsWorld physics;
     private readonly ContactSolver solver = new();
+    private readonly ContactCache cache = new();
     private readonly List<Collider> candidates = new();
     private readonly List<ConvexCore> triangles = new();
     private readonly List<ContactPair> pairs = new();
@@ -39,7 +41,15 @@ internal sealed class Simulation
             bool teleported = b.Transform.Version != b.WrittenVersion;
             if (b.IsKinematic)
             {
-                b.KinematicVelocity = b.HasMoveTarget ? (b.MoveTarget - b.Transform.Position) / dt : Vector3.Zero;
+                var reach = Vector3.Zero;
+                b.KinematicVelocity = Vector3.Zero;
+                if (b.HasMoveTarget)
+                {
+                    reach = b.MoveTarget - b.Transform.Position;
+                    b.KinematicVelocity = reach / dt;
+                }
+                if (b.HasMoveTarget || b.HasRotateTarget || teleported) WakeTouched(b, reach);
+                b.WrittenVersion = b.Transform.Version;
                 continue;
             }
             if (teleported && b.WrittenVersion != int.MinValue) b.WakeUp();
@@ -59,7 +69,9 @@ internal sealed class Simulation
         int awakeAtStart = solver.BodyCount;
         for (int i = 0; i < awakeAtStart; i++) FindContacts(i, awakeAtStart, dt);
 
+        solver.WarmStart();
         solver.Solve(physics.SolverIterations);
+        RememberContacts();
 
         for (int i = 0; i < solver.BodyCount; i++)
         {
@@ -74,6 +86,28 @@ internal sealed class Simulation
             if (b.IsKinematic) MoveKinematic(b);
 
         for (int i = 0; i < solver.BodyCount; i++) UpdateSleep(solver.Bodies[i].Body, dt);
+    }
+
+    /// <summary>Wakes the sleeping bodies that a moving kinematic body (or mover) is about to touch.</summary>
+    internal void WakeTouched(Component mover, Vector3 reach)
+    {
+        var colliders = mover is RigidBody rb ? rb.Colliders : null;
+        if (colliders is null)
+        {
+            if (mover is Collider single) WakeAround(single, reach, mover);
+            return;
+        }
+        foreach (var c in colliders) WakeAround(c, reach, mover);
+    }
+
+    private void WakeAround(Collider c, Vector3 reach, Component self)
+    {
+        if (c.IsTrigger || c.Owner is null) return;
+        c.RefreshShape();
+        var filter = new QueryFilter(physics.Layers.MaskFor(c.LayerCache), QueryTriggers.Ignore, self);
+        physics.Queries.Gather(c.WorldBounds.Swept(reach).Expanded(physics.ContactOffset), filter, candidates);
+        foreach (var o in candidates)
+            if (o.Attachment is RigidBody ob && ob.Asleep) ob.WakeUp();
     }
 
     // ---- contacts -------------------------------------------------------------------------
@@ -119,6 +153,7 @@ internal sealed class Simulation
         float bounce = MathF.Max(ma.Bounciness, mb.Bounciness);
         int pairIndex = pairs.Count;
         int firstContact = solver.ContactCount;
+        long key = ContactCache.Key(ca, cb);
         float deepest = float.MinValue;
         var deepestPoint = Vector3.Zero;
         var deepestNormal = Vector3.Zero;
@@ -127,7 +162,7 @@ internal sealed class Simulation
         if (cb.IsConvex)
         {
             if (ContactGenerator.Collide(ca.Core, cb.Core, margin, ref m))
-                AddManifold(a, b, m, velocityB, friction, bounce, dt, pairIndex, ref deepest, ref deepestPoint, ref deepestNormal);
+                AddManifold(a, b, m, velocityB, friction, bounce, dt, pairIndex, key, ref deepest, ref deepestPoint, ref deepestNormal);
         }
         else
         {
@@ -138,7 +173,7 @@ internal sealed class Simulation
                 if (!ContactGenerator.Collide(ca.Core, tri, margin, ref m)) continue;
                 // One-sided ground: only push bodies out of the front.
                 if (Vector3.Dot(m.Normal, tri.TriangleNormal) >= 0f) continue;
-                AddManifold(a, b, m, velocityB, friction, bounce, dt, pairIndex, ref deepest, ref deepestPoint, ref deepestNormal);
+                AddManifold(a, b, m, velocityB, friction, bounce, dt, pairIndex, key, ref deepest, ref deepestPoint, ref deepestNormal);
             }
         }
         if (solver.ContactCount == firstContact) return;
@@ -158,12 +193,13 @@ internal sealed class Simulation
         pairDeepest.Add(deepest);
     }
 
-    private void AddManifold(int a, int b, in ContactManifold m, Vector3 velocityB, float friction, float bounce, float dt, int pair,
+    private void AddManifold(int a, int b, in ContactManifold m, Vector3 velocityB, float friction, float bounce, float dt, int pair, long key,
         ref float deepest, ref Vector3 deepestPoint, ref Vector3 deepestNormal)
     {
         for (int i = 0; i < m.Count; i++)
         {
-            solver.AddContact(a, b, m.Position[i], m.Normal, m.Depth[i], velocityB, friction, bounce, dt, pair);
+            cache.Find(key, m.Position[i], out float warmNormal, out var warmTangent);
+            solver.AddContact(a, b, m.Position[i], m.Normal, m.Depth[i], velocityB, friction, bounce, dt, pair, warmNormal, warmTangent);
             if (m.Depth[i] > deepest)
             {
                 deepest = m.Depth[i];
@@ -171,6 +207,17 @@ internal sealed class Simulation
                 deepestNormal = m.Normal;
             }
         }
+    }
+
+    private void RememberContacts()
+    {
+        for (int p = 0; p < pairs.Count; p++)
+        {
+            int first = pairFirstContact[p];
+            int end = p + 1 < pairs.Count ? pairFirstContact[p + 1] : solver.ContactCount;
+            cache.Store(ContactCache.Key(pairs[p].A, pairs[p].B), solver.Contacts, first, end - first);
+        }
+        cache.Swap();
     }
 
     private void ReportPairs(ContactTracker tracker)

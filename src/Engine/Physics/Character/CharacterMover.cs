@@ -132,6 +132,12 @@ public sealed class CharacterMover : Collider
         grounded = false;
         badLanding = false;
 
+        // Side hits above this height are walls whatever their normal: a capsule's rounded bottom
+        // would otherwise ride up the edge of a step that is too high.
+        var startCapsule = CapsuleAt(pos, world);
+        float climbLimit = startCapsule.A.Y - startCapsule.Radius + stepUp
+            + startCapsule.Radius * (1f - MathF.Cos(SlopeLimit * Math.Rotations.Deg2Rad)) + 0.01f;
+
         float up = MathF.Max(vertical, 0f) + stepUp;
         float climbed = 0f;
         if (up > 0f)
@@ -140,16 +146,17 @@ public sealed class CharacterMover : Collider
             if (upHit is not null) flags |= CollisionFlags.Above;
         }
 
-        SlideSideways(ref pos, horizontal, world, filter, ref flags);
+        SlideSideways(ref pos, horizontal, climbLimit, world, filter, ref flags);
 
         float stepPart = MathF.Max(0f, climbed - MathF.Max(vertical, 0f));
         float down = MathF.Max(-vertical, 0f) + stepPart;
-        if (down > 0f) SlideDown(ref pos, down, world, filter, ref grounded, ref badLanding);
+        float edgeLimit = startCapsule.A.Y - startCapsule.Radius + stepUp + 0.01f;
+        if (down > 0f) SlideDown(ref pos, down, edgeLimit, world, filter, ref grounded, ref badLanding);
         if (stepUp <= 0f) badLanding = false;
         return pos;
     }
 
-    private void SlideSideways(ref Vector3 pos, Vector3 motion, in Matrix4x4 world, in QueryFilter filter, ref CollisionFlags flags)
+    private void SlideSideways(ref Vector3 pos, Vector3 motion, float climbLimit, in Matrix4x4 world, in QueryFilter filter, ref CollisionFlags flags)
     {
         var remaining = motion;
         var original = motion;
@@ -161,7 +168,7 @@ public sealed class CharacterMover : Collider
             Sweep(ref pos, dir, dist, world, filter, out var hit);
             if (hit is not { } h) break;
             var n = h.Normal;
-            if (!Walkable(n))
+            if (!Walkable(n) || h.Point.Y > climbLimit)
             {
                 // A wall (or a slope too steep to climb) stops the move along its horizontal normal only.
                 var flat = new Vector3(n.X, 0f, n.Z);
@@ -174,7 +181,7 @@ public sealed class CharacterMover : Collider
         }
     }
 
-    private void SlideDown(ref Vector3 pos, float distance, in Matrix4x4 world, in QueryFilter filter, ref bool grounded, ref bool badLanding)
+    private void SlideDown(ref Vector3 pos, float distance, float edgeLimit, in Matrix4x4 world, in QueryFilter filter, ref bool grounded, ref bool badLanding)
     {
         var remaining = -Vector3.UnitY * distance;
         for (int i = 0; i < SlideIterations; i++)
@@ -184,7 +191,7 @@ public sealed class CharacterMover : Collider
             var dir = remaining / dist;
             Sweep(ref pos, dir, dist, world, filter, out var hit);
             if (hit is not { } h) break;
-            if (StandsOn(h, filter))
+            if (StandsOn(h, filter, edgeLimit))
             {
                 grounded = true;
                 break;
@@ -217,12 +224,13 @@ public sealed class CharacterMover : Collider
 
     /// <summary>
     /// Whether the mover can stand where the sweep landed. The capsule's rounded bottom meets a step's edge
-    /// with a slanted normal, so a slanted hit asks the surface itself with a short ray just inside the edge.
+    /// with a slanted normal, so a slanted hit asks the surface itself with a short ray just inside the
+    /// edge; an edge higher than <paramref name="edgeLimit"/> (above the step height) does not count.
     /// </summary>
-    private bool StandsOn(in RaycastHit hit, in QueryFilter filter)
+    private bool StandsOn(in RaycastHit hit, in QueryFilter filter, float edgeLimit = float.MaxValue)
     {
         if (Walkable(hit.Normal)) return true;
-        if (hit.Normal.Y <= 0f) return false;
+        if (hit.Normal.Y <= 0f || hit.Point.Y > edgeLimit) return false;
         var flat = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
         if (flat.LengthSquared() < 1e-8f) return false;
         var origin = hit.Point + Vector3.UnitY * 0.05f - Vector3.Normalize(flat) * 0.02f;

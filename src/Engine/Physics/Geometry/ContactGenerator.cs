@@ -16,25 +16,42 @@ internal static class ContactGenerator
     public static bool Collide(in ConvexCore a, in ConvexCore b, float margin, ref ContactManifold m)
     {
         float rsum = a.Radius + b.Radius;
-        float dist = Gjk.Distance(a, b, out var pa, out var pb);
         Vector3 n;
         float depth;
-        if (dist > 1e-5f)
+        if (rsum <= 0f)
         {
-            float sep = dist - rsum;
-            if (sep > margin) return false;
-            n = (pb - pa) / dist;
-            depth = -sep;
+            // Flat shapes (boxes, triangles): the separating-axis test is exact at contact and cheap,
+            // where GJK struggles to tell a shallow overlap of a small box on a huge one from a near miss.
+            if (!Penetration(a, b, out n, out depth) || depth < -margin) return false;
         }
-        else if (!Penetration(a, b, out n, out depth))
+        else
         {
-            return false;
+            float dist = Gjk.Distance(a, b, out var pa, out var pb);
+            if (dist > NearContact)
+            {
+                float sep = dist - rsum;
+                if (sep > margin) return false;
+                n = (pb - pa) / dist;
+                depth = -sep;
+            }
+            else if (!Penetration(a, b, out n, out depth) || (depth < rsum && dist > 1e-6f))
+            {
+                // The cores are apart after all (by less than NearContact): keep the closest points' normal.
+                if (dist <= 1e-6f) return false;
+                n = (pb - pa) / dist;
+                depth = rsum - dist;
+            }
         }
         Build(a, b, n, depth, margin, ref m);
         return m.Count > 0;
     }
 
-    /// <summary>Least-penetration axis of overlapping cores (normal from A to B, depth including radii).</summary>
+    private const float NearContact = 1e-3f;
+
+    /// <summary>
+    /// Least-penetration axis of the cores by separating axes (normal from A to B). The depth includes the
+    /// radii and is negative when the cores are apart along that axis. False only without any usable axis.
+    /// </summary>
     public static bool Penetration(in ConvexCore a, in ConvexCore b, out Vector3 normal, out float depth)
     {
         float rsum = a.Radius + b.Radius;
@@ -72,12 +89,6 @@ internal static class ContactGenerator
                 bestAxis = perp.LengthSquared() > 1e-12f ? Vector3.Normalize(perp) : Perpendicular(seg);
             }
             best = 0f;
-        }
-        if (best < 0f)
-        {
-            normal = default;
-            depth = 0;
-            return false;
         }
         normal = bestAxis;
         depth = best + rsum;
