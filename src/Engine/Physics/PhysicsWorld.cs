@@ -21,6 +21,7 @@ public sealed class PhysicsWorld : IEngineService
     private readonly World world;
     private readonly ColliderSet statics = new(moving: false);
     private readonly ColliderSet moving = new(moving: true);
+    private readonly ColliderSet staticTriggers = new(moving: false);
     private readonly List<RigidBody> bodies = new();
     private readonly Simulation simulation;
     private readonly ContactTracker tracker;
@@ -29,11 +30,12 @@ public sealed class PhysicsWorld : IEngineService
     private readonly Func<ContactPair, bool> stillResting;
     private bool syncPending = true;
     private bool stepping;
+    private int stepCount;
 
     public PhysicsWorld(World world)
     {
         this.world = world;
-        Queries = new PhysicsQueries(statics, moving);
+        Queries = new PhysicsQueries(statics, staticTriggers, moving);
         simulation = new Simulation(this);
         tracker = new ContactTracker(world);
         triggers = new TriggerDetector(this);
@@ -55,7 +57,7 @@ public sealed class PhysicsWorld : IEngineService
     /// <summary>Distance at which contacts start to act (and speculative contacts are made).</summary>
     public float ContactOffset { get; set; } = 0.02f;
 
-    public int ColliderCount => statics.Count + moving.Count;
+    public int ColliderCount => statics.Count + staticTriggers.Count + moving.Count;
 
     public int BodyCount => bodies.Count;
 
@@ -84,6 +86,7 @@ public sealed class PhysicsWorld : IEngineService
     private void Sync()
     {
         statics.Sync();
+        staticTriggers.Sync();
         moving.Sync();
         syncPending = false;
     }
@@ -94,12 +97,13 @@ public sealed class PhysicsWorld : IEngineService
         stepping = true;
         try
         {
-            moving.MarkRebuild();
+            // Refitting keeps the moving tree valid but it loosens as bodies wander: rebuild it now and then.
+            if (++stepCount % 16 == 0) moving.MarkRebuild();
             Sync();
             tracker.Begin();
             simulation.Step(dt, bodies, statics, moving, tracker);
             moving.Sync();
-            triggers.Find(moving, tracker);
+            triggers.Find(moving, staticTriggers, tracker);
             tracker.CarrySleeping(stillResting);
             syncPending = false;
             tracker.End();
@@ -169,13 +173,24 @@ public sealed class PhysicsWorld : IEngineService
         syncPending = true;
     }
 
-    internal void OnColliderChanged(Collider c) => syncPending = true;
+    internal void OnColliderChanged(Collider c)
+    {
+        syncPending = true;
+        // A static collider that became (or stopped being) a trigger changes sets.
+        if (c.IsStatic && c.Set is not null && !ReferenceEquals(c.Set, SetFor(c)))
+        {
+            RemoveFromSet(c);
+            AddToSet(c);
+        }
+    }
+
+    private ColliderSet SetFor(Collider c) => c.Attachment is not null ? moving : c.IsTrigger ? staticTriggers : statics;
 
     internal void OnMoverMoved(CharacterMover mover)
     {
         mover.RefreshShape();
         if (mover.Set is not null) mover.Set.UpdateOne(mover);
-        simulation.WakeTouched(mover, Vector3.Zero);
+        simulation.WakeTouched(mover, Vector3.Zero, bodies);
     }
 
     internal void RefreshMass(RigidBody b)
@@ -187,7 +202,7 @@ public sealed class PhysicsWorld : IEngineService
 
     private void AddToSet(Collider c)
     {
-        (c.Attachment is null ? statics : moving).Add(c);
+        SetFor(c).Add(c);
         if (c.Attachment is RigidBody b)
         {
             b.Colliders.Add(c);

@@ -4,7 +4,8 @@ namespace NemuriOps.Engine.Physics;
 
 /// <summary>
 /// Sequential impulses over contact points: non-penetration with a soft push-out of deep contacts,
-/// speculative contacts that let a gap close exactly, restitution and Coulomb friction.
+/// speculative contacts that let a gap close exactly, restitution and Coulomb friction, started from
+/// the last step's impulses.
 /// </summary>
 internal sealed class ContactSolver
 {
@@ -28,18 +29,11 @@ internal sealed class ContactSolver
         if (BodyCount == Bodies.Length) Array.Resize(ref Bodies, Bodies.Length * 2);
         var q = body.Transform.Rotation;
         var inv = body.FreezeRotation ? Vector3.Zero : body.InverseInertiaLocal;
-        // World inverse inertia R diag(inv) R^T, as rows.
+        // World inverse inertia R diag(inv) R^T, as rows; the rows of m are the body axes in world space.
         var m = Matrix4x4.CreateFromQuaternion(q);
-        var rx = new Vector3(m.M11, m.M12, m.M13);   // local axes in world
+        var rx = new Vector3(m.M11, m.M12, m.M13);
         var ry = new Vector3(m.M21, m.M22, m.M23);
         var rz = new Vector3(m.M31, m.M32, m.M33);
-        Vector3 Row(int i)
-        {
-            float ax = i == 0 ? rx.X : i == 1 ? rx.Y : rx.Z;
-            float ay = i == 0 ? ry.X : i == 1 ? ry.Y : ry.Z;
-            float az = i == 0 ? rz.X : i == 1 ? rz.Y : rz.Z;
-            return rx * (ax * inv.X) + ry * (ay * inv.Y) + rz * (az * inv.Z);
-        }
         Bodies[BodyCount] = new SolverBody
         {
             Body = body,
@@ -47,9 +41,9 @@ internal sealed class ContactSolver
             AngularVelocity = body.AngularVelocityRef,
             Com = body.Transform.Position + Vector3.Transform(body.LocalCenterOfMass, q),
             InverseMass = 1f / body.Mass,
-            I0 = Row(0),
-            I1 = Row(1),
-            I2 = Row(2),
+            I0 = rx * (rx.X * inv.X) + ry * (ry.X * inv.Y) + rz * (rz.X * inv.Z),
+            I1 = rx * (rx.Y * inv.X) + ry * (ry.Y * inv.Y) + rz * (rz.Y * inv.Z),
+            I2 = rx * (rx.Z * inv.X) + ry * (ry.Z * inv.Y) + rz * (rz.Z * inv.Z),
         };
         return BodyCount++;
     }
@@ -61,36 +55,29 @@ internal sealed class ContactSolver
         ref var ba = ref Bodies[a];
         var ra = point - ba.Com;
         var rb = Vector3.Zero;
-        float k = ba.InverseMass + Vector3.Dot(normal, Vector3.Cross(ba.ApplyInverseInertia(Vector3.Cross(ra, normal)), ra));
-        Vector3 vb = velocityB;
+        var vb = velocityB;
         if (b >= 0)
         {
             ref var bb = ref Bodies[b];
             rb = point - bb.Com;
-            k += bb.InverseMass + Vector3.Dot(normal, Vector3.Cross(bb.ApplyInverseInertia(Vector3.Cross(rb, normal)), rb));
             vb = bb.Velocity + Vector3.Cross(bb.AngularVelocity, rb);
         }
         var relative = vb - (ba.Velocity + Vector3.Cross(ba.AngularVelocity, ra));
         float vn = Vector3.Dot(relative, normal);
-
         float target = depth > 0f ? Baumgarte / dt * MathF.Max(depth - Slop, 0f) : depth / dt;
         if (depth > -Slop && vn < -BounceThreshold && bounciness > 0f) target = MathF.Max(target, -bounciness * vn);
-
         Tangents(normal, relative - normal * vn, out var t1, out var t2);
-        Contacts[ContactCount++] = new ContactConstraint
+
+        ref var c = ref Contacts[ContactCount++];
+        c = new ContactConstraint
         {
             A = a,
             B = b,
             Point = point,
-            RA = ra,
-            RB = rb,
             Normal = normal,
             Tangent1 = t1,
             Tangent2 = t2,
             VelocityB = velocityB,
-            MassN = k > 0f ? 1f / k : 0f,
-            MassT1 = EffectiveMass(a, b, ra, rb, t1),
-            MassT2 = EffectiveMass(a, b, ra, rb, t2),
             TargetVelocity = target,
             Friction = friction,
             Pair = pair,
@@ -98,16 +85,25 @@ internal sealed class ContactSolver
             AccT1 = Vector3.Dot(warmTangent, t1),
             AccT2 = Vector3.Dot(warmTangent, t2),
         };
+        c.MassN = Direction(a, b, ra, rb, normal, out c.RaN, out c.RbN, out c.IaN, out c.IbN);
+        c.MassT1 = Direction(a, b, ra, rb, t1, out c.RaT1, out c.RbT1, out c.IaT1, out c.IbT1);
+        c.MassT2 = Direction(a, b, ra, rb, t2, out c.RaT2, out c.RbT2, out c.IaT2, out c.IbT2);
     }
 
-    private float EffectiveMass(int a, int b, Vector3 ra, Vector3 rb, Vector3 dir)
+    /// <summary>Lever terms and effective mass of an impulse along <paramref name="d"/>.</summary>
+    private float Direction(int a, int b, Vector3 ra, Vector3 rb, Vector3 d, out Vector3 raD, out Vector3 rbD, out Vector3 iaD, out Vector3 ibD)
     {
         ref var ba = ref Bodies[a];
-        float k = ba.InverseMass + Vector3.Dot(dir, Vector3.Cross(ba.ApplyInverseInertia(Vector3.Cross(ra, dir)), ra));
+        raD = Vector3.Cross(ra, d);
+        iaD = ba.ApplyInverseInertia(raD);
+        float k = ba.InverseMass + Vector3.Dot(raD, iaD);
+        rbD = ibD = Vector3.Zero;
         if (b >= 0)
         {
             ref var bb = ref Bodies[b];
-            k += bb.InverseMass + Vector3.Dot(dir, Vector3.Cross(bb.ApplyInverseInertia(Vector3.Cross(rb, dir)), rb));
+            rbD = Vector3.Cross(rb, d);
+            ibD = bb.ApplyInverseInertia(rbD);
+            k += bb.InverseMass + Vector3.Dot(rbD, ibD);
         }
         return k > 0f ? 1f / k : 0f;
     }
@@ -126,8 +122,9 @@ internal sealed class ContactSolver
         for (int i = 0; i < ContactCount; i++)
         {
             ref var c = ref Contacts[i];
-            if (c.AccN == 0f && c.AccT1 == 0f && c.AccT2 == 0f) continue;
-            Apply(ref c, c.Normal * c.AccN + c.Tangent1 * c.AccT1 + c.Tangent2 * c.AccT2);
+            if (c.AccN != 0f) Apply(ref c, c.Normal, c.IaN, c.IbN, c.AccN);
+            if (c.AccT1 != 0f) Apply(ref c, c.Tangent1, c.IaT1, c.IbT1, c.AccT1);
+            if (c.AccT2 != 0f) Apply(ref c, c.Tangent2, c.IaT2, c.IbT2, c.AccT2);
         }
     }
 
@@ -138,53 +135,47 @@ internal sealed class ContactSolver
             for (int i = 0; i < ContactCount; i++)
             {
                 ref var c = ref Contacts[i];
-                ref var a = ref Bodies[c.A];
-                Vector3 vb;
-                if (c.B >= 0)
-                {
-                    ref var b = ref Bodies[c.B];
-                    vb = b.Velocity + Vector3.Cross(b.AngularVelocity, c.RB);
-                }
-                else vb = c.VelocityB;
-                var va = a.Velocity + Vector3.Cross(a.AngularVelocity, c.RA);
-                var rel = vb - va;
-
                 // Friction first, bounded by the normal impulse found so far.
                 float limit = c.Friction * c.AccN;
-                float lt1 = -Vector3.Dot(rel, c.Tangent1) * c.MassT1;
-                float acc1 = System.Math.Clamp(c.AccT1 + lt1, -limit, limit);
-                lt1 = acc1 - c.AccT1;
+                float l1 = -Relative(ref c, c.Tangent1, c.RaT1, c.RbT1) * c.MassT1;
+                float acc1 = System.Math.Clamp(c.AccT1 + l1, -limit, limit);
+                Apply(ref c, c.Tangent1, c.IaT1, c.IbT1, acc1 - c.AccT1);
                 c.AccT1 = acc1;
-                float lt2 = -Vector3.Dot(rel, c.Tangent2) * c.MassT2;
-                float acc2 = System.Math.Clamp(c.AccT2 + lt2, -limit, limit);
-                lt2 = acc2 - c.AccT2;
+                float l2 = -Relative(ref c, c.Tangent2, c.RaT2, c.RbT2) * c.MassT2;
+                float acc2 = System.Math.Clamp(c.AccT2 + l2, -limit, limit);
+                Apply(ref c, c.Tangent2, c.IaT2, c.IbT2, acc2 - c.AccT2);
                 c.AccT2 = acc2;
-                Apply(ref c, c.Tangent1 * lt1 + c.Tangent2 * lt2);
 
-                va = a.Velocity + Vector3.Cross(a.AngularVelocity, c.RA);
-                if (c.B >= 0)
-                {
-                    ref var b = ref Bodies[c.B];
-                    vb = b.Velocity + Vector3.Cross(b.AngularVelocity, c.RB);
-                }
-                float vn = Vector3.Dot(vb - va, c.Normal);
-                float ln = (c.TargetVelocity - vn) * c.MassN;
+                float ln = (c.TargetVelocity - Relative(ref c, c.Normal, c.RaN, c.RbN)) * c.MassN;
                 float accN = MathF.Max(c.AccN + ln, 0f);
-                ln = accN - c.AccN;
+                Apply(ref c, c.Normal, c.IaN, c.IbN, accN - c.AccN);
                 c.AccN = accN;
-                Apply(ref c, c.Normal * ln);
             }
         }
     }
 
-    private void Apply(ref ContactConstraint c, Vector3 impulse)
+    /// <summary>Velocity of B relative to A at the contact, along a direction.</summary>
+    private float Relative(ref ContactConstraint c, Vector3 d, Vector3 raD, Vector3 rbD)
     {
         ref var a = ref Bodies[c.A];
-        a.Velocity -= impulse * a.InverseMass;
-        a.AngularVelocity -= a.ApplyInverseInertia(Vector3.Cross(c.RA, impulse));
+        float v = -Vector3.Dot(a.Velocity, d) - Vector3.Dot(a.AngularVelocity, raD);
+        if (c.B >= 0)
+        {
+            ref var b = ref Bodies[c.B];
+            v += Vector3.Dot(b.Velocity, d) + Vector3.Dot(b.AngularVelocity, rbD);
+        }
+        else v += Vector3.Dot(c.VelocityB, d);
+        return v;
+    }
+
+    private void Apply(ref ContactConstraint c, Vector3 d, Vector3 iaD, Vector3 ibD, float lambda)
+    {
+        ref var a = ref Bodies[c.A];
+        a.Velocity -= d * (lambda * a.InverseMass);
+        a.AngularVelocity -= iaD * lambda;
         if (c.B < 0) return;
         ref var b = ref Bodies[c.B];
-        b.Velocity += impulse * b.InverseMass;
-        b.AngularVelocity += b.ApplyInverseInertia(Vector3.Cross(c.RB, impulse));
+        b.Velocity += d * (lambda * b.InverseMass);
+        b.AngularVelocity += ibD * lambda;
     }
 }

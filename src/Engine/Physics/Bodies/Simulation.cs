@@ -33,6 +33,8 @@ internal sealed class Simulation
         pairFirstContact.Clear();
         pairDeepest.Clear();
         var gravity = physics.Gravity;
+        bool anyAsleep = false;
+        foreach (var b in bodies) anyAsleep |= b.Asleep;
 
         foreach (var b in bodies)
         {
@@ -48,7 +50,7 @@ internal sealed class Simulation
                     reach = b.MoveTarget - b.Transform.Position;
                     b.KinematicVelocity = reach / dt;
                 }
-                if (b.HasMoveTarget || b.HasRotateTarget || teleported) WakeTouched(b, reach);
+                if (anyAsleep && (b.HasMoveTarget || b.HasRotateTarget || teleported)) WakeTouched(b, reach, bodies);
                 b.WrittenVersion = b.Transform.Version;
                 continue;
             }
@@ -89,25 +91,33 @@ internal sealed class Simulation
     }
 
     /// <summary>Wakes the sleeping bodies that a moving kinematic body (or mover) is about to touch.</summary>
-    internal void WakeTouched(Component mover, Vector3 reach)
+    internal void WakeTouched(Component mover, Vector3 reach, List<RigidBody> bodies)
     {
         var colliders = mover is RigidBody rb ? rb.Colliders : null;
         if (colliders is null)
         {
-            if (mover is Collider single) WakeAround(single, reach, mover);
+            if (mover is Collider single) WakeAround(single, reach, bodies);
             return;
         }
-        foreach (var c in colliders) WakeAround(c, reach, mover);
+        foreach (var c in colliders) WakeAround(c, reach, bodies);
     }
 
-    private void WakeAround(Collider c, Vector3 reach, Component self)
+    // Sleeping bodies are few, so their bounds are checked directly rather than through the trees.
+    private void WakeAround(Collider c, Vector3 reach, List<RigidBody> bodies)
     {
         if (c.IsTrigger || c.Owner is null) return;
         c.RefreshShape();
-        var filter = new QueryFilter(physics.Layers.MaskFor(c.LayerCache), QueryTriggers.Ignore, self);
-        physics.Queries.Gather(c.WorldBounds.Swept(reach).Expanded(physics.ContactOffset), filter, candidates);
-        foreach (var o in candidates)
-            if (o.Attachment is RigidBody ob && ob.Asleep) ob.WakeUp();
+        var region = c.WorldBounds.Swept(reach).Expanded(physics.ContactOffset);
+        foreach (var b in bodies)
+        {
+            if (!b.Asleep) continue;
+            foreach (var bc in b.Colliders)
+            {
+                if (bc.IsTrigger || !bc.WorldBounds.Intersects(region) || !physics.Layers.Collides(c.LayerCache, bc.LayerCache)) continue;
+                b.WakeUp();
+                break;
+            }
+        }
     }
 
     // ---- contacts -------------------------------------------------------------------------

@@ -31,6 +31,8 @@ internal sealed class Bvh
     private int[] nodeCount = new int[16];     // leaf: item count
     private int[] itemOrder = [];
     private Vector3[] centroids = [];
+    private Vector3[] itemMin = [];            // item bounds by item index: leaves test them one by one
+    private Vector3[] itemMax = [];
     private int nodes;
 
     public int NodeCount => nodes;
@@ -42,11 +44,15 @@ internal sealed class Bvh
         {
             itemOrder = new int[System.Math.Max(n, itemOrder.Length * 2)];
             centroids = new Vector3[itemOrder.Length];
+            itemMin = new Vector3[itemOrder.Length];
+            itemMax = new Vector3[itemOrder.Length];
         }
         for (int i = 0; i < n; i++)
         {
             itemOrder[i] = i;
             centroids[i] = bounds[i].Center;
+            itemMin[i] = bounds[i].Min;
+            itemMax[i] = bounds[i].Max;
         }
         nodes = 0;
         if (n == 0) return;
@@ -126,6 +132,11 @@ internal sealed class Bvh
     /// <summary>Recomputes node bounds after item bounds changed (topology kept).</summary>
     public void Refit(ReadOnlySpan<Bounds> bounds)
     {
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            itemMin[i] = bounds[i].Min;
+            itemMax[i] = bounds[i].Max;
+        }
         for (int node = nodes - 1; node >= 0; node--)
         {
             if (nodeLeft[node] < 0)
@@ -168,7 +179,14 @@ internal sealed class Bvh
             if (left < 0)
             {
                 int end = nodeFirst[node] + nodeCount[node];
-                for (int i = nodeFirst[node]; i < end; i++) visitor.Visit(itemOrder[i]);
+                for (int i = nodeFirst[node]; i < end; i++)
+                {
+                    int item = itemOrder[i];
+                    var imin = itemMin[item];
+                    var imax = itemMax[item];
+                    if (imin.X > qmax.X || imax.X < qmin.X || imin.Y > qmax.Y || imax.Y < qmin.Y || imin.Z > qmax.Z || imax.Z < qmin.Z) continue;
+                    visitor.Visit(item);
+                }
             }
             else
             {
@@ -198,7 +216,12 @@ internal sealed class Bvh
             if (left < 0)
             {
                 int end = nodeFirst[node] + nodeCount[node];
-                for (int i = nodeFirst[node]; i < end; i++) visitor.Visit(itemOrder[i], origin, direction, ref maxT);
+                for (int i = nodeFirst[node]; i < end; i++)
+                {
+                    int item = itemOrder[i];
+                    if (!SlabTest(itemMin[item], itemMax[item], origin, inv, maxT)) continue;
+                    visitor.Visit(item, origin, direction, ref maxT);
+                }
                 continue;
             }
             bool hl = Slab(left, origin, inv, maxT, out float tl);
@@ -220,6 +243,17 @@ internal sealed class Bvh
             else if (hl) { stack[sp] = left; entry[sp++] = tl; }
             else if (hr) { stack[sp] = left + 1; entry[sp++] = tr; }
         }
+    }
+
+    private static bool SlabTest(Vector3 min, Vector3 max, Vector3 o, Vector3 inv, float maxT)
+    {
+        var t1 = (min - o) * inv;
+        var t2 = (max - o) * inv;
+        var tminV = Vector3.Min(t1, t2);
+        var tmaxV = Vector3.Max(t1, t2);
+        float tmin = MathF.Max(MathF.Max(tminV.X, tminV.Y), MathF.Max(tminV.Z, 0f));
+        float tmax = MathF.Min(MathF.Min(tmaxV.X, tmaxV.Y), MathF.Min(tmaxV.Z, maxT));
+        return tmin <= tmax;
     }
 
     private bool Slab(int node, Vector3 o, Vector3 inv, float maxT, out float tEnter)

@@ -1,8 +1,8 @@
 namespace NemuriOps.Engine.Physics;
 
 /// <summary>
-/// Finds the trigger pairs of a step: every collider that moves with a body or mover against the
-/// static set and against the other moving colliders (each such pair once).
+/// Finds the trigger pairs of a step: each trigger that moves with a body or mover against everything
+/// around it, and each moving solid against the static triggers (every pair once).
 /// </summary>
 internal sealed class TriggerDetector
 {
@@ -12,21 +12,35 @@ internal sealed class TriggerDetector
 
     public TriggerDetector(PhysicsWorld physics) => this.physics = physics;
 
-    public void Find(ColliderSet moving, ContactTracker tracker)
+    public void Find(ColliderSet moving, ColliderSet staticTriggers, ContactTracker tracker)
     {
         for (int i = 0; i < moving.Count; i++)
         {
             var x = moving[i];
             var filter = new QueryFilter(physics.Layers.MaskFor(x.LayerCache), QueryTriggers.Collide, x.Attachment);
-            physics.Queries.Gather(x.WorldBounds, filter, candidates);
-            foreach (var y in candidates)
+            if (x.IsTrigger)
             {
-                if (!x.IsTrigger && !y.IsTrigger) continue;
-                if (ReferenceEquals(y.Set, moving) && y.InstanceId <= x.InstanceId) continue;
-                if (!Overlaps(x, y)) continue;
-                tracker.Add(new ContactPair { A = x, B = y, Kind = PairKind.Trigger });
+                // A moving trigger looks for everything; two moving triggers meet once, from the lower id.
+                physics.Queries.Gather(x.WorldBounds, filter, candidates);
+                foreach (var y in candidates)
+                {
+                    if (y.IsTrigger && ReferenceEquals(y.Set, moving) && y.InstanceId <= x.InstanceId) continue;
+                    Test(x, y, tracker);
+                }
+            }
+            else if (staticTriggers.Count > 0)
+            {
+                // A moving solid only needs the static triggers: moving triggers find it themselves.
+                candidates.Clear();
+                physics.Queries.GatherStaticTriggers(x.WorldBounds, filter, candidates);
+                foreach (var y in candidates) Test(x, y, tracker);
             }
         }
+    }
+
+    private void Test(Collider x, Collider y, ContactTracker tracker)
+    {
+        if (Overlaps(x, y)) tracker.Add(new ContactPair { A = x, B = y, Kind = PairKind.Trigger });
     }
 
     private bool Overlaps(Collider x, Collider y)

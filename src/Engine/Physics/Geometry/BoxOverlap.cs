@@ -24,6 +24,21 @@ internal static class BoxOverlap
         return true;
     }
 
+    /// <summary>True when <paramref name="other"/> (radius included) lies clear of the box along one of the box's axes.</summary>
+    public static bool ApartAlongBoxAxes(in ConvexCore box, in ConvexCore other)
+    {
+        float r = other.Radius;
+        other.Project(box.AxisX, out float min, out float max);
+        float c = Vector3.Dot(box.A, box.AxisX);
+        if (min - r > c + box.Half.X || max + r < c - box.Half.X) return true;
+        other.Project(box.AxisY, out min, out max);
+        c = Vector3.Dot(box.A, box.AxisY);
+        if (min - r > c + box.Half.Y || max + r < c - box.Half.Y) return true;
+        other.Project(box.AxisZ, out min, out max);
+        c = Vector3.Dot(box.A, box.AxisZ);
+        return min - r > c + box.Half.Z || max + r < c - box.Half.Z;
+    }
+
     private static bool Separated(Vector3 axis, Vector3 d, in ConvexCore a, in ConvexCore b)
     {
         float ra = MathF.Abs(Vector3.Dot(a.AxisX, axis)) * a.Half.X + MathF.Abs(Vector3.Dot(a.AxisY, axis)) * a.Half.Y + MathF.Abs(Vector3.Dot(a.AxisZ, axis)) * a.Half.Z;

@@ -9,13 +9,15 @@ namespace NemuriOps.Engine.Physics;
 internal sealed class PhysicsQueries
 {
     private readonly ColliderSet statics;
+    private readonly ColliderSet staticTriggers;
     private readonly ColliderSet moving;
     private readonly List<ConvexCore> triangles = new();
     private readonly List<Collider> candidates = new();
 
-    public PhysicsQueries(ColliderSet statics, ColliderSet moving)
+    public PhysicsQueries(ColliderSet statics, ColliderSet staticTriggers, ColliderSet moving)
     {
         this.statics = statics;
+        this.staticTriggers = staticTriggers;
         this.moving = moving;
     }
 
@@ -29,6 +31,11 @@ internal sealed class PhysicsQueries
         var visitor = new ClosestRay { Filter = filter };
         visitor.Set = statics;
         statics.Tree.Raycast(origin, direction, ref maxT, ref visitor);
+        if (filter.HitTriggers)
+        {
+            visitor.Set = staticTriggers;
+            staticTriggers.Tree.Raycast(origin, direction, ref maxT, ref visitor);
+        }
         visitor.Set = moving;
         moving.Tree.Raycast(origin, direction, ref maxT, ref visitor);
         if (visitor.Best is null) return false;
@@ -44,6 +51,11 @@ internal sealed class PhysicsQueries
         var visitor = new AllRays { Filter = filter, Results = results };
         visitor.Set = statics;
         statics.Tree.Raycast(origin, direction, ref maxT, ref visitor);
+        if (filter.HitTriggers)
+        {
+            visitor.Set = staticTriggers;
+            staticTriggers.Tree.Raycast(origin, direction, ref maxT, ref visitor);
+        }
         visitor.Set = moving;
         moving.Tree.Raycast(origin, direction, ref maxT, ref visitor);
         results.Sort(start, results.Count - start, HitOrder.Instance);
@@ -143,6 +155,9 @@ internal sealed class PhysicsQueries
     internal static bool CoresOverlap(in ConvexCore a, in ConvexCore b)
     {
         if (a.Kind == CoreKind.Box && b.Kind == CoreKind.Box) return BoxOverlap.Test(a, b);
+        // Most candidates lie clear of a box along one of its own axes: a cheap no before GJK.
+        if (a.Kind == CoreKind.Box && BoxOverlap.ApartAlongBoxAxes(a, b)) return false;
+        if (b.Kind == CoreKind.Box && BoxOverlap.ApartAlongBoxAxes(b, a)) return false;
         float d = Gjk.Distance(a, b, out _, out _);
         return d <= a.Radius + b.Radius + 1e-6f;
     }
@@ -153,8 +168,16 @@ internal sealed class PhysicsQueries
         into.Clear();
         var visitor = new GatherColliders { Filter = filter, Into = into, Set = statics };
         statics.Tree.Overlap(region, ref visitor);
+        if (filter.HitTriggers) GatherStaticTriggers(region, filter, into);
         visitor.Set = moving;
         moving.Tree.Overlap(region, ref visitor);
+    }
+
+    /// <summary>Adds the static triggers accepted by the filter whose bounds overlap <paramref name="region"/>.</summary>
+    internal void GatherStaticTriggers(in Bounds region, in QueryFilter filter, List<Collider> into)
+    {
+        var visitor = new GatherColliders { Filter = filter, Into = into, Set = staticTriggers };
+        staticTriggers.Tree.Overlap(region, ref visitor);
     }
 
     private struct GatherColliders : IOverlapVisitor
