@@ -39,6 +39,7 @@ public sealed class NavAgent : Behaviour
     internal bool Queued;
     internal bool Planned;
     internal bool Capped;
+    internal bool CornersStale;
     internal NavPathStatus Status = NavPathStatus.Invalid;
     internal float Remaining = float.PositiveInfinity;
     internal int SurfaceVersion;

@@ -181,10 +181,12 @@ public sealed class NavigationService : IEngineService
             {
                 a.Span = span;
                 a.Position = p;
+                a.CornersStale = true;
             }
             return;
         }
         a.Position = MoveAlong(a, position);
+        a.CornersStale = true;
     }
 
     private void Request(NavAgent a)
@@ -266,31 +268,32 @@ public sealed class NavigationService : IEngineService
             }
         }
         a.Desired = desired;
-        if (dt <= 0f) return;
-        ref var v = ref a.VelocityRef;
-        v = Mathf.MoveTowards(v, desired, a.Acceleration * dt);
-
-        if (v.LengthSquared() > 1e-12f)
+        if (dt > 0f)
         {
-            var step = v * dt;
-            // Never overshoot the end of the path.
-            if (a.HasPath && a.Corners.Count == 1)
+            ref var v = ref a.VelocityRef;
+            v = Mathf.MoveTowards(v, desired, a.Acceleration * dt);
+            if (v.LengthSquared() > 1e-12f)
             {
-                var toEnd = a.Corners[0] - a.Position;
-                toEnd.Y = 0;
-                if (step.LengthSquared() > toEnd.LengthSquared()) step = toEnd;
+                var step = v * dt;
+                // Never overshoot the end of the path.
+                if (a.HasPath && a.Corners.Count == 1)
+                {
+                    var toEnd = a.Corners[0] - a.Position;
+                    toEnd.Y = 0;
+                    if (step.LengthSquared() > toEnd.LengthSquared()) step = toEnd;
+                }
+                a.Position = MoveAlong(a, a.Position + step);
+                a.CornersStale = true;
             }
-            a.Position = MoveAlong(a, a.Position + step);
-            if (a.HasPath) UpdateCorners(a);
+            if (a.UpdatePosition) a.Transform.Position = a.Position + new Vector3(0, a.BaseOffset, 0);
+            if (a.UpdateRotation)
+            {
+                var flat = new Vector3(v.X, 0, v.Z);
+                if (flat.LengthSquared() > 0.01f)
+                    a.Transform.Rotation = Rotations.RotateTowards(a.Transform.Rotation, Rotations.LookRotation(flat), a.AngularSpeed * dt);
+            }
         }
-
-        if (a.UpdatePosition) a.Transform.Position = a.Position + new Vector3(0, a.BaseOffset, 0);
-        if (a.UpdateRotation)
-        {
-            var flat = new Vector3(v.X, 0, v.Z);
-            if (flat.LengthSquared() > 0.01f)
-                a.Transform.Rotation = Rotations.RotateTowards(a.Transform.Rotation, Rotations.LookRotation(flat), a.AngularSpeed * dt);
-        }
+        if (a.CornersStale && a.HasPath) UpdateCorners(a);
     }
 
     /// <summary>Drops the regions behind the agent; asks for a new path when it left the corridor or a capped search needs going on.</summary>
@@ -309,13 +312,14 @@ public sealed class NavigationService : IEngineService
         if (at != a.CorridorOffset)
         {
             a.CorridorOffset = at;
-            UpdateCorners(a);
+            a.CornersStale = true;
         }
         if (a.Capped && a.Remaining < 2f) Request(a);
     }
 
     private void UpdateCorners(NavAgent a)
     {
+        a.CornersStale = false;
         a.Corners.Clear();
         if (a.Pending || !a.Planned)
         {
