@@ -9,6 +9,7 @@ namespace NemuriOps.Bench;
 /// <summary>
 /// One physics step of a mission: 60 soldiers (kinematic bodies with a capsule and a sight volume
 /// trigger, walking), 200 static boxes and 30 thrown objects kept awake on the ground and on each other.
+/// Run: dotnet run -c Release --project bench/Bench -- --filter '*Physics*' --job short --inProcess
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks

@@ -101,7 +101,7 @@ public sealed class PhysicsWorld : IEngineService
             if (++stepCount % 16 == 0) moving.MarkRebuild();
             Sync();
             tracker.Begin();
-            simulation.Step(dt, bodies, statics, moving, tracker);
+            simulation.Step(dt, bodies, tracker);
             moving.Sync();
             triggers.Find(moving, staticTriggers, tracker);
             tracker.CarrySleeping(stillResting);

@@ -47,6 +47,36 @@ public class RigidBodyTests
         Assert.Equal(new Vector3(20, 100, 0), kinematic.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("mesh")]
+    [InlineData("height field")]
+    public void BodiesComeToRestOnEveryKindOfGround(string ground)
+    {
+        using var f = new PhysicsFixture();
+        switch (ground)
+        {
+            case "box": f.Ground(); break;
+            case "mesh":
+                new GameObject("ground").AddComponent<MeshCollider>().Mesh = new Rendering.Mesh("floor",
+                    [new(-20, 0, -20), new(-20, 0, 20), new(20, 0, 20), new(20, 0, -20)],
+                    [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+                    [0, 1, 2, 0, 2, 3]);
+                break;
+            default:
+                var field = new GameObject("ground").AddComponent<HeightFieldCollider>();
+                field.Transform.Position = new Vector3(-10, 0, -10);
+                field.SetHeights(21, 21, new float[21 * 21]);
+                break;
+        }
+        var ball = f.Ball("ball", new Vector3(0.3f, 2, 0.2f), 0.3f);
+        var crate = f.Box("crate", new Vector3(3.3f, 2, 0.2f), new Vector3(0.6f), Rotations.Euler(0, 30, 0)).GameObject.AddComponent<RigidBody>();
+        f.Steps(200);
+        Assert.Equal(0.3f, ball.Transform.Position.Y, 2);
+        Assert.Equal(0.3f, crate.Transform.Position.Y, 2);
+        Assert.True(ball.IsSleeping && crate.IsSleeping);
+    }
+
     [Fact]
     public void ABoxDroppedOnTheGroundSettlesFlatAndSleeps()
     {

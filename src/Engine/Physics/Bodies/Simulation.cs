@@ -23,10 +23,12 @@ internal sealed class Simulation
     private readonly List<ContactPair> pairs = new();
     private readonly List<int> pairFirstContact = new();
     private readonly List<float> pairDeepest = new();
+    private readonly List<(ContactManifold Manifold, bool Face)> manifolds = new();
+    private const float FaceContact = 0.9995f;    // cosine under which a triangle contact counts as an edge or corner
 
     public Simulation(PhysicsWorld physics) => this.physics = physics;
 
-    public void Step(float dt, List<RigidBody> bodies, ColliderSet statics, ColliderSet moving, ContactTracker tracker)
+    public void Step(float dt, List<RigidBody> bodies, ContactTracker tracker)
     {
         solver.Clear();
         pairs.Clear();
@@ -178,13 +180,22 @@ internal sealed class Simulation
         {
             triangles.Clear();
             ((ITriangleSource)cb).Gather(ca.WorldBounds.Expanded(margin), triangles);
+            manifolds.Clear();
+            bool anyFace = false;
             foreach (var tri in triangles)
             {
                 if (!ContactGenerator.Collide(ca.Core, tri, margin, ref m)) continue;
                 // One-sided ground: only push bodies out of the front.
-                if (Vector3.Dot(m.Normal, tri.TriangleNormal) >= 0f) continue;
-                AddManifold(a, b, m, velocityB, friction, bounce, dt, pairIndex, key, ref deepest, ref deepestPoint, ref deepestNormal);
+                float facing = -Vector3.Dot(m.Normal, tri.TriangleNormal);
+                if (facing <= 0f) continue;
+                bool face = facing > FaceContact;
+                anyFace |= face;
+                manifolds.Add((m, face));
             }
+            // A body on a flat mesh also touches the seams between its triangles; those edge contacts lean
+            // and would set it rolling, so with a face contact at hand they are left out.
+            foreach (var (manifold, face) in manifolds)
+                if (face || !anyFace) AddManifold(a, b, manifold, velocityB, friction, bounce, dt, pairIndex, key, ref deepest, ref deepestPoint, ref deepestNormal);
         }
         if (solver.ContactCount == firstContact) return;
 
