@@ -10,7 +10,7 @@ namespace NemuriOps.Engine.Navigation;
 /// position (<see cref="NextPosition"/>) along the surface and, when <see cref="UpdatePosition"/> and
 /// <see cref="UpdateRotation"/> are on, moves and turns the transform. With them off (animation root
 /// motion drives the body) the game reads the desired velocity and tells the agent where the body went
-/// by setting <see cref="NextPosition"/>.
+/// by setting <see cref="NextPosition"/>. A transform moved by other code takes the agent along with it.
 ///
 /// <see cref="RemainingDistance"/> is the length of the path still ahead; it is positive infinity while
 /// there is no path, and while a path is pending, so neither reads as arrived. A path is searched at once
@@ -40,6 +40,8 @@ public sealed class NavAgent : Behaviour
     internal bool Planned;
     internal bool Capped;
     internal bool CornersStale;
+    internal bool Written;                      // LastWritten holds the transform position this agent last set
+    internal Vector3 LastWritten;
     internal NavPathStatus Status = NavPathStatus.Invalid;
     internal float Remaining = float.PositiveInfinity;
     internal int SurfaceVersion;

@@ -117,6 +117,7 @@ public sealed class NavigationService : IEngineService
     {
         if (!ReferenceEquals(a.Owner, this)) return;
         agents.Remove(a);
+        a.Written = false;
         a.ResetPath();
         a.Owner = null;
         a.Span = -1;
@@ -167,6 +168,8 @@ public sealed class NavigationService : IEngineService
         a.Position = p;
         a.VelocityRef = Vector3.Zero;
         a.Transform.Position = p + new Vector3(0, a.BaseOffset, 0);
+        a.LastWritten = a.Transform.Position;
+        a.Written = true;
         if (a.HasDestinationSet) SetDestination(a, a.RequestedDestination);
         return true;
     }
@@ -251,6 +254,9 @@ public sealed class NavigationService : IEngineService
         if (surface is null) return;
         if (a.SurfaceVersion != version) Relocate(a);
         if (a.Span < 0) return;
+        // Someone else moved the transform (a loader placing the object): the agent goes with it.
+        if (a.UpdatePosition && a.Written && Vector3.DistanceSquared(a.Transform.Position, a.LastWritten) > 1e-8f)
+            Place(a, a.Transform.Position - new Vector3(0, a.BaseOffset, 0));
         if (a.HasPath) FollowCorridor(a);
 
         // Desired velocity towards the next corner, braking on the last stretch.
@@ -285,7 +291,12 @@ public sealed class NavigationService : IEngineService
                 a.Position = MoveAlong(a, a.Position + step);
                 a.CornersStale = true;
             }
-            if (a.UpdatePosition) a.Transform.Position = a.Position + new Vector3(0, a.BaseOffset, 0);
+            if (a.UpdatePosition)
+            {
+                a.Transform.Position = a.Position + new Vector3(0, a.BaseOffset, 0);
+                a.LastWritten = a.Transform.Position;
+                a.Written = true;
+            }
             if (a.UpdateRotation)
             {
                 var flat = new Vector3(v.X, 0, v.Z);

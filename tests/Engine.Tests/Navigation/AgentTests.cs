@@ -121,6 +121,20 @@ public class AgentTests
     }
 
     [Fact]
+    public void MovingTheTransformTakesTheAgentAlong()
+    {
+        using var f = new NavFixture();
+        var agent = f.Agent(new Vector3(-10, 0, -10));
+        agent.SetDestination(new Vector3(-10, 0, -5));
+        f.Frames(10);
+        agent.Transform.Position = new Vector3(10, 0, -10);
+        f.Frames(1);
+        Assert.True(Vector3.Distance(new Vector3(10, 0, -10), agent.NextPosition) < 0.2f, $"agent at {agent.NextPosition}");
+        Assert.True(f.Test.Loop.RunUntil(() => agent.RemainingDistance < 0.1f, 500));
+        Assert.True(Vector3.Distance(new Vector3(-10, 0, -5), agent.Transform.Position) < 0.15f);
+    }
+
+    [Fact]
     public void AnAgentOffTheSurfaceCanBeWarpedOntoIt()
     {
         using var f = new NavFixture();
