@@ -1,0 +1,7 @@
+namespace NemuriOps.Engine.Physics;
+
+internal enum PairKind : byte
+{
+    Trigger,
+    Collision,
+}
