@@ -98,7 +98,8 @@ public static class SceneFile
 
         public GameObject Object(JsonElement e, Transform? parent, string parentPath, IReadOnlyDictionary<string, string> swaps)
         {
-            var layers = Layers(e, parentPath);
+            string ownName = e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
+            var layers = Layers(e, parentPath.Length == 0 ? ownName : parentPath + "/" + ownName);
             string name = Scalar(layers, "name")?.GetString() ?? (Scalar(layers, "ui") is null ? "GameObject" : "");
             string where = parentPath.Length == 0 ? name : parentPath + "/" + name;
             foreach (var entry in layers)
