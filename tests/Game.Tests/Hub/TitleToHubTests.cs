@@ -29,5 +29,10 @@ public class TitleToHubTests
         Assert.NotNull(manager.timelineManager);
         Assert.True(File.Exists(run.Test.PathOf("SaveData")));
         Assert.DoesNotContain(run.Test.Log.Lines, l => l.Level != LogLevel.Info);
+
+        var report = NemuriOps.Content.HubReport.Lines(run.World).ToList();
+        Assert.Contains("game state: Explore", report);
+        Assert.Contains("scene state: Flooded", report);
+        Assert.Contains(report, l => l.StartsWith("  SaveData ", StringComparison.Ordinal));
     }
 }
