@@ -1,0 +1,56 @@
+using BenchmarkDotNet.Attributes;
+using NemuriOps.Content;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Loop;
+using NemuriOps.Engine.Rendering;
+using NemuriOps.Game.Mission;
+
+namespace NemuriOps.Bench;
+
+/// <summary>
+/// The flooded hub: what loading "Scene_A" from its scene file costs (the loading bar hides it, but
+/// it is one frame's work), one frame of the hub once it has settled, and gathering its draw items
+/// as the window does every frame.
+/// </summary>
+[MemoryDiagnoser]
+public class HubBenchmarks
+{
+    private readonly List<DrawItem> items = new(2048);
+    private World world = null!;
+    private FrameLoop loop = null!;
+    private Renderer[] renderers = [];
+    private string folder = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "nemuri-bench", Guid.NewGuid().ToString("N"));
+        world = new World(new WorldOptions { PersistentDataPath = folder, WriteLogFile = false });
+        GameStartup.Register(world);
+        loop = new FrameLoop(world);
+        world.Scenes.LoadScene(GameManager.HubScene);
+        loop.Run(60 * 30); // past the title timeline and the opening movie
+        renderers = world.FindObjectsOfType<Renderer>();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        world.Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    [Benchmark]
+    public void LoadHubScene() => world.Scenes.LoadScene(GameManager.HubScene);
+
+    [Benchmark]
+    public void HubFrame() => loop.Step();
+
+    [Benchmark]
+    public int CollectHubDrawItems()
+    {
+        items.Clear();
+        foreach (var r in renderers) r.CollectDrawItems(items);
+        return items.Count;
+    }
+}

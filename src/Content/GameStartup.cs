@@ -1,0 +1,70 @@
+using NemuriOps.Content.Quests;
+using NemuriOps.Content.Scenes;
+using NemuriOps.Engine.Cameras;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Effects;
+using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.Timeline;
+using NemuriOps.Engine.UI;
+using NemuriOps.Game.Camera;
+using NemuriOps.Game.Mission;
+using NemuriOps.Game.Player;
+using NemuriOps.Game.Save;
+using NemuriOps.Game.Story;
+
+namespace NemuriOps.Content;
+
+/// <summary>
+/// Makes a world ready to run the game: its tags and layers, the component kinds scene files use,
+/// the pictures, timelines and quest table, and the scenes. The game starts in <see cref="FirstScene"/>.
+/// </summary>
+public static class GameStartup
+{
+    public const string FirstScene = "Title";
+
+    public static void Register(World world)
+    {
+        GameTags.Define(world);
+        RegisterComponentKinds();
+        PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
+        foreach (var path in Directory.GetFiles(ContentPaths.Of(world, "timelines"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var timeline = TimelineJson.Load(path);
+            world.Resources.RegisterAsset(timeline.Name, timeline);
+        }
+        QuestContent.Register(world);
+        SceneContent.Register(world, FirstScene, "Title.json");
+        SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
+        SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");
+    }
+
+    /// <summary>The engine's and the game's components that scene files may name.</summary>
+    public static void RegisterComponentKinds()
+    {
+        SceneComponentKinds.Register<Camera>();
+        SceneComponentKinds.Register<Light>();
+        SceneComponentKinds.Register<CameraBrain>();
+        SceneComponentKinds.Register<OrbitCamera>();
+        SceneComponentKinds.Register<VirtualCamera>();
+        SceneComponentKinds.Register<TimelinePlayer>();
+        SceneComponentKinds.Register<EventSystem>();
+        SceneComponentKinds.Register<ScreenEffectVolume>();
+
+        SceneComponentKinds.Register<GameManager>();
+        SceneComponentKinds.Register<MissionBoard>();
+        SceneComponentKinds.Register<InfiniteScroll>();
+        SceneComponentKinds.Register<Android_Title>();
+        SceneComponentKinds.Register<TitleEnd>();
+        SceneComponentKinds.Register<AutoTransition>();
+        SceneComponentKinds.Register<AndroidSettingQuality_Brovane>();
+        SceneComponentKinds.Register<EventSystemUpdater>();
+        SceneComponentKinds.Register<DontDestroySingleObject>();
+        SceneComponentKinds.Register<SetUp>();
+        SceneComponentKinds.Register<SaveLoadNotice>();
+        SceneComponentKinds.Register<Controller>();
+        SceneComponentKinds.Register<ItemInGame>();
+        SceneComponentKinds.Register<Sniper>();
+        SceneComponentKinds.Register<CinamachineCamManager>();
+        SceneComponentKinds.Register<TimelineManager>();
+    }
+}

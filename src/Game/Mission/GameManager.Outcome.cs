@@ -1,0 +1,136 @@
+using System.Numerics;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Math;
+using NemuriOps.Game.Camera;
+using PlayerController = NemuriOps.Game.Player.Controller;
+
+namespace NemuriOps.Game.Mission;
+
+// How a mission ends for the player: back to the board after a clear or a retire, or the same mission
+// again after a defeat.
+public partial class GameManager
+{
+    /// <summary>Tags of a mission's objects removed at once by the clear-out before a rebuild.</summary>
+    private static readonly string[] MissionGroups =
+        ["PatrolPos", "MajorPatrolPoint", "ColonelPatrolPoint", "Enemy", "OnePointEnemy", "ClearItem", "Item", "Colonel", "Major", "SP"];
+
+    private static readonly string[] VehicleGroups = ["CATCar", "CARPoint", "SniperHeli"];
+
+    private static readonly string[] TutorialAndWallGroups = ["TutorialWall", "InvisibleWall", "BossHelicopter"];
+
+    /// <summary>
+    /// Puts the player back at the mission board after a clear or a retire. From a past mission's map
+    /// the player is only hidden (a retire goes back through the transition scene). Ends the mission:
+    /// <see cref="NowMissionID"/> 0 and no mission asset.
+    /// </summary>
+    public void RespawnToMissionBoard()
+    {
+        if (MissionId.IsPastMission(NowMissionID))
+        {
+            controller?.ChangeMyState(PlayerController.MyState.Normal);
+            StartUILayout();
+            if (gameState == GameState.Retire) StartRoutine(GameLoad(TransitionScene));
+            World.Clock.TimeScale = 1f;
+            World.FindWithTag("Player")?.SetActive(false);
+        }
+        else
+        {
+            if (Player is not null && Player != null)
+            {
+                if (!Player.ActiveSelf) Player.SetActive(true);
+                if (MissionBoardTransform is not null && MissionBoardTransform != null)
+                    Player.Transform.SetPositionAndRotation(MissionBoardTransform.Position, MissionBoardTransform.Rotation);
+                playerCamera?.SetActive(true);
+            }
+            controller?.ChangeMyState(PlayerController.MyState.Normal);
+            StartUILayout();
+            World.Logger.Info("Respawn");
+            MissionBoardTransform?.Root.GameObject.GetComponent<MissionBoard>()?.MissionButtonOpen();
+            controller?.InitializePlayer();
+            if (nowPlayable is not null && nowPlayable != null && nowPlayable.GameObject.Name == "TutorialBehavior")
+            {
+                nowPlayable.Stop();
+                timelineManager?.TimelineClose(nowPlayable);
+                if (!isWholeTutorial) GameModeChangeSheet?.SetActive(true);
+                nowPlayable = null;
+            }
+            MissionTakeNumberIncrease();
+        }
+        NowMissionID = MissionId.None;
+        nowMissionScriptable = null;
+    }
+
+    /// <summary>Counts a hub mission that ended at the board and saves the count.</summary>
+    public void MissionTakeNumberIncrease()
+    {
+        _GameCounter.MissionTake++;
+        World.Logger.Info($"Missionは{_GameCounter.MissionTake}回うけました");
+        Save();
+        // The fourth mission taken is when a store review is asked for; the request itself is the review prompt's.
+        if (_GameCounter.MissionTake == 4) World.Logger.Info("レビューをおねがいします");
+    }
+
+    /// <summary>
+    /// The defeat fade has finished: clears the mission's objects out and restarts the same mission
+    /// where it began, with the player's stock reset. Spawning the mission's soldiers, pick-ups and
+    /// walls again is the mission loader's work.
+    /// </summary>
+    public void QuestRetireReload(MissionManager? playMission)
+    {
+        World.Logger.Info("QuestReloadしました");
+        World.Logger.Info("NormalLoad in LoadMethod");
+        if (playMission is null)
+        {
+            World.Logger.Error("QuestRetireReload: there is no mission to rebuild");
+            return;
+        }
+        ClearOutMission();
+
+        World.Logger.Info(playMission.isHeli + "IsHeli");
+        World.Logger.Info(Player?.Name + "Zero");
+        if (playMission.isHeli)
+        {
+            cameraManager?.SetCamState(CinamachineCamManager.CamState.HeliCam);
+            GameStateChange(GameState.Sniper);
+            World.Logger.Info("Heli Mode");
+            NormalLayput?.SetActive(false);
+            return;
+        }
+
+        World.Logger.Info("ヘリではありません");
+        var start = playMission.playerStartPos.pos;
+        if (Player is not null && start != Vector3.Zero)
+        {
+            Player.Transform.Position = start;
+            World.Logger.Info("ゼロの位置を初期化しました");
+            var face = GoalPoint(playMission) - start;
+            face.Y = 0f;
+            if (face.LengthSquared() > 1e-8f) Player.Transform.Rotation = Rotations.LookRotation(face);
+        }
+        cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
+        cameraManager?.FreeLookReset();
+        InitializeItemCount();
+        nowMissionScriptable = playMission;
+        GameStateChange(GameState.InGame);
+        World.Logger.Info("Zero_InGame_inLoadMethod");
+    }
+
+    // The last goal item is the one the player faces at the start.
+    private static Vector3 GoalPoint(MissionManager mission) =>
+        mission.clearItems.Length > 0 ? mission.clearItems[^1].position : Vector3.Zero;
+
+    /// <summary>Removes whatever the last mission left in the map, by tag; every group is looked up before anything goes.</summary>
+    private void ClearOutMission()
+    {
+        var atOnce = new List<GameObject>();
+        foreach (var tag in MissionGroups) World.FindGameObjectsWithTag(tag, atOnce);
+        if (World.FindWithTag("PlayerStartPos") is { } startPos) atOnce.Add(startPos);
+        foreach (var tag in VehicleGroups) World.FindGameObjectsWithTag(tag, atOnce);
+        var sleeping = World.FindGameObjectsWithTag("SleepEnemy");
+        foreach (var tag in TutorialAndWallGroups) World.FindGameObjectsWithTag(tag, atOnce);
+        if (World.FindWithTag("TutorialManager") is { } tutorial) atOnce.Add(tutorial);
+
+        foreach (var go in atOnce) World.DestroyImmediate(go);
+        foreach (var go in sleeping) World.Destroy(go);
+    }
+}

@@ -1,0 +1,7 @@
+namespace NemuriOps.Game.Story;
+
+/// <summary>A mission ID and its movies.</summary>
+[Serializable]
+public sealed class MovieDictionary : KeyAndValue<int, MoviesArray>
+{
+}

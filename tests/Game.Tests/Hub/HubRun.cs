@@ -1,0 +1,68 @@
+using NemuriOps.Content;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Loop;
+using NemuriOps.Engine.UI;
+using NemuriOps.Game.Mission;
+
+namespace NemuriOps.Game.Tests.Hub;
+
+/// <summary>
+/// The shipped game in a test world: every scene and asset registered as the desktop does, stepped
+/// frame by frame at 60 frames a second.
+/// </summary>
+internal sealed class HubRun : IDisposable
+{
+    public HubRun()
+    {
+        GameStartup.Register(Test.World);
+        Loop = new FrameLoop(Test.World);
+    }
+
+    public TestWorld Test { get; } = new();
+
+    public World World => Test.World;
+
+    public FrameLoop Loop { get; private set; }
+
+    /// <summary>Quits and launches the game again on the same data folder.</summary>
+    public void Restart()
+    {
+        Test.Restart();
+        GameStartup.Register(World);
+        Loop = new FrameLoop(World);
+    }
+
+    public GameManager? Manager => GameManager.InstanceOf(World);
+
+    public string ActiveScene => World.Scenes.ActiveScene.Name;
+
+    public T Find<T>(string path) where T : class =>
+        World.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} at {path}");
+
+    /// <summary>Starts on the title and presses start; returns the loading bar's value after each frame until the hub is in.</summary>
+    public List<float> TitleToHub(int maxFrames = 300)
+    {
+        World.Scenes.LoadScene(GameStartup.FirstScene);
+        Loop.Step();
+        var slider = World.Find("TitleCanvas")!.Transform.Find("Loading/Slider")!.GameObject.GetComponent<Slider>()!;
+        Find<Button>("TitleCanvas/Start").Press();
+        var values = new List<float>();
+        for (int i = 0; i < maxFrames && ActiveScene != GameManager.HubScene; i++)
+        {
+            Loop.Step();
+            if (ActiveScene != GameManager.HubScene) values.Add(slider.Value);
+        }
+        return values;
+    }
+
+    /// <summary>Loads the hub directly, as coming back from elsewhere does.</summary>
+    public void LoadHub()
+    {
+        World.Scenes.LoadScene(GameManager.HubScene);
+        Loop.Step();
+    }
+
+    public void Seconds(float seconds) => Loop.Run((int)MathF.Ceiling(seconds / Loop.FrameTime));
+
+    public void Dispose() => Test.Dispose();
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using NemuriOps.Content;
+using NemuriOps.Content.Scenes;
+using NemuriOps.Engine.Cameras;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Math;
+using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.UI;
+using NemuriOps.Game.Camera;
+using NemuriOps.Game.Mission;
+
+namespace NemuriOps.Game.Tests.Scenes;
+
+public class SceneFileTests
+{
+    private const string Yard = """
+    { "name": "Yard",
+      "materials": { "stone": { "color": "#808080" }, "moss": { "color": "#406040" }, "glass": { "color": "#88AACC80", "shadows": false } },
+      "blueprints": {
+        "hut": { "layer": "Environment", "shapes": [ { "shape": "box", "size": [4, 3, 4], "offset": [0, 1.5, 0], "material": "wall" } ],
+                 "children": [ { "name": "Door", "position": [0, 1, -2] } ] } },
+      "objects": [
+        { "name": "Hut", "blueprint": "hut", "swap": { "wall": "moss" }, "position": [10, 15, 5], "rotation": [0, 90, 0],
+          "shapes": [ { "shape": "cylinder", "size": [0.5, 2, 0.5], "offset": [2, 4, 0], "material": "glass" } ] },
+        { "name": "Crate", "tag": "Hide", "layer": "Hide", "shapes": [ { "color": "#A07040" } ] },
+        { "name": "Rig", "components": [ { "kind": "AndroidSettingQuality_Brovane", "orbitCamera": "./Orbit" } ],
+          "children": [ { "name": "Orbit", "components": [ { "kind": "OrbitCamera", "MiddleRig": [2, 6], "Follow": "Hut/Door", "XAxis": { "Value": 30 } } ] },
+                        { "name": "Scope", "active": false, "components": [ { "kind": "VirtualCamera", "Aim": "PanTilt", "FieldOfView": 40 } ] } ] },
+        { "name": "Cam", "tag": "MainCamera",
+          "components": [ { "kind": "Camera" }, { "kind": "CameraBrain", "DefaultBlend": { "Style": "Linear", "Time": 0.5 } },
+                          { "kind": "CinamachineCamManager", "freeLook": "Rig/Orbit", "SniperCam": "Rig/Scope" } ] },
+        { "name": "FloodedSystem", "tag": "GameManager", "components": [ { "kind": "GameManager", "ignoreMask": ["Environment", "Hide"], "enabled": false } ] },
+        { "ui": "TransitionCanvas.json", "name": "Screen" },
+        { "name": "Button", "children": [ { "name": "Press" } ] }
+      ] }
+    """;
+
+    [Fact]
+    public void AFileBuildsObjectsWithPosesShapesBlueprintsAndComponentsThatReferToEachOther()
+    {
+        using var t = new TestWorld();
+        GameStartup.RegisterComponentKinds();
+        GameTags.Define(t.World);
+        var roots = SceneFile.Build(t.World, Yard, "yard", ContentPaths.Of(t.World, "ui"));
+
+        Assert.Equal(["Hut", "Crate", "Rig", "Cam", "FloodedSystem", "Screen", "Button"], roots.Select(r => r.Name));
+        var hut = roots[0];
+        Assert.Equal(new Vector3(10, 15, 5), hut.Transform.Position);
+        Assert.Equal(t.World.Layers.IndexOf("Environment"), hut.Layer);
+        var shapes = hut.GetComponents<MeshRenderer>();
+        Assert.Equal([PrimitiveShape.Box, PrimitiveShape.Cylinder], shapes.Select(s => s.Shape));
+        Assert.Equal(Color.FromHex("#406040"), shapes[0].Material.Color); // the blueprint's "wall", swapped
+        Assert.True(shapes[1].Material.IsTransparent);
+        Assert.Same(shapes[1].Material, roots[0].GetComponents<MeshRenderer>()[1].Material);
+        var door = hut.Transform.Find("Door")!;
+        Assert.True(Vector3.Distance(new Vector3(8, 16, 5), door.Position) < 1e-4f); // the blueprint's child, turned with the hut
+
+        Assert.Equal("Hide", roots[1].Tag);
+        Assert.Equal(Color.FromHex("#A07040"), roots[1].GetComponent<MeshRenderer>()!.Material.Color);
+
+        var orbit = roots[2].Transform.Find("Orbit")!.GameObject.GetComponent<OrbitCamera>()!;
+        Assert.Same(door, orbit.Follow);
+        Assert.Equal(new OrbitRing(2, 6), orbit.MiddleRig);
+        Assert.Equal(30f, orbit.XAxis.Value);
+        Assert.Equal(220f, orbit.FarClip); // the quality preset woke with its orbit camera set
+        Assert.False(roots[2].Transform.Find("Scope")!.GameObject.ActiveSelf);
+
+        var brain = roots[3].GetComponent<CameraBrain>()!;
+        Assert.Equal(new CameraBlend(CameraBlendStyle.Linear, 0.5f), brain.DefaultBlend);
+        var views = roots[3].GetComponent<CinamachineCamManager>()!;
+        Assert.Same(orbit, views.freeLook);
+        Assert.Equal(CameraAim.PanTilt, views.SniperCam!.Aim);
+
+        var manager = roots[4].GetComponent<GameManager>()!;
+        Assert.False(manager.Enabled);
+        Assert.Equal((1 << t.World.Layers.IndexOf("Environment")) | (1 << t.World.Layers.IndexOf("Hide")), manager.ignoreMask);
+        Assert.NotNull(roots[5].GetComponent<Canvas>());
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "A", "colour": "#FFFFFF" } ] }""", "A: unknown key \"colour\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "Jetpack" } ] } ] }""", "A: unknown component kind \"Jetpack\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "GameManager", "fadeTme": 1 } ] } ] }""", "A.GameManager.fadeTme: GameManager has no member")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "MissionBoard", "MissionTransitionFrame": "Canvas/Frame" } ] } ] }""", "no object \"Canvas/Frame\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "TimelineManager", "storyMovie": "A" } ] } ] }""", "\"A\" has no TimelinePlayer")]
+    [InlineData("""{ "objects": [ { "name": "A", "tag": "Hero" } ] }""", "A: tag \"Hero\" is not defined")]
+    [InlineData("""{ "objects": [ { "name": "A", "shapes": [ { "shape": "box", "material": "gold" } ] } ] }""", "A: no material \"gold\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [1, 2] } ] }""", "A: [1, 2] is not three numbers")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "blueprint": "tower" } ] } ] }""", "A/B: no blueprint \"tower\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "GameManager", "gameState": "Asleep" } ] } ] }""", "A.GameManager.gameState")]
+    [InlineData("""{ "objects": [ """, "not valid JSON")]
+    public void AMistakeInAFileNamesTheObjectAndWhatIsWrong(string json, string expected)
+    {
+        using var t = new TestWorld();
+        GameStartup.RegisterComponentKinds();
+        var e = Assert.Throws<SceneFileException>(() => SceneFile.Build(t.World, json, "bad.json", ContentPaths.Of(t.World, "ui")));
+        Assert.StartsWith("bad.json: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void AClickBindingCallsTheOperationByName()
+    {
+        using var t = new TestWorld();
+        GameStartup.RegisterComponentKinds();
+        const string json = """
+        { "objects": [
+            { "ui": "TitleCanvas.json" },
+            { "name": "Notice", "components": [ { "kind": "SaveLoadNotice", "panel": "TitleCanvas/Notice" } ] } ],
+          "clicks": [ { "button": "TitleCanvas/Notice/Panel/OK", "target": "Notice", "method": "Close" } ] }
+        """;
+        PictureJson.LoadFolder(t.World, ContentPaths.Of(t.World, "ui", "pictures"));
+        SceneFile.Build(t.World, json, "clicks.json", ContentPaths.Of(t.World, "ui"));
+        var panel = t.World.Find("TitleCanvas")!.Transform.Find("Notice")!.GameObject;
+        panel.SetActive(true);
+
+        panel.Transform.Find("Panel/OK")!.GameObject.GetComponent<Button>()!.Press();
+
+        Assert.False(panel.ActiveSelf);
+    }
+}
