@@ -49,6 +49,12 @@ public static class GameStartup
         SceneComponentKinds.Register<TimelinePlayer>();
         SceneComponentKinds.Register<EventSystem>();
         SceneComponentKinds.Register<ScreenEffectVolume>();
+        SceneComponentKinds.Register<NemuriOps.Engine.Physics.BoxCollider>();
+        SceneComponentKinds.Register<NemuriOps.Engine.Physics.SphereCollider>();
+        SceneComponentKinds.Register<NemuriOps.Engine.Physics.CapsuleCollider>();
+        SceneComponentKinds.Register<NemuriOps.Engine.Physics.RigidBody>();
+        SceneComponentKinds.Register<NemuriOps.Engine.Physics.CharacterMover>();
+        SceneComponentKinds.Register<NemuriOps.Engine.Navigation.NavAgent>();
 
         SceneComponentKinds.Register<GameManager>();
         SceneComponentKinds.Register<MissionBoard>();

@@ -1,3 +1,4 @@
+using NemuriOps.Content;
 using NemuriOps.Content.Demo;
 using NemuriOps.Engine.Core;
 
@@ -14,6 +15,7 @@ public static class GameContent
 
     public static void Register(World world, string contentFolder)
     {
+        GameStartup.Register(world);
         DemoScenes.Register(world, Path.Combine(contentFolder, "scenes"));
         FigureShowcase.Register(world);
     }
