@@ -20,7 +20,7 @@ public sealed class ExecutableTests : IDisposable
         string script = Path.Combine(folder, "in.txt");
         File.WriteAllLines(script, ["# drag the demo camera, then tap", "10 drag 640 360 900 360 20", "40 tap 100 100", "45 key-down W", "60 key-up W"]);
         string report = Path.Combine(folder, "report.json");
-        var r = GameProcess.Run(["--headless", "--script", script, "--data-dir", Path.Combine(folder, "data"), "--report", report, "--seed", "5"], removeDisplay: true);
+        var r = GameProcess.Run(["--headless", "--scene", "Demo", "--script", script, "--data-dir", Path.Combine(folder, "data"), "--report", report, "--seed", "5"], removeDisplay: true);
         Assert.True(r.ExitCode == 0, r.Output + r.Error);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
@@ -33,6 +33,17 @@ public sealed class ExecutableTests : IDisposable
             Assert.True(root.GetProperty(field).GetDouble() >= 0, field);
         Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameMedian").GetInt64());
         Assert.True(File.Exists(Path.Combine(folder, "data", "log.txt")), "the log goes to the data folder");
+    }
+
+    [Fact]
+    public void A_plain_run_starts_at_the_title()
+    {
+        string report = Path.Combine(folder, "title.json");
+        var r = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "data"), "--report", report], removeDisplay: true);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("Title", json.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetInt32());
     }
 
     [Theory]
@@ -62,7 +73,7 @@ public sealed class ExecutableTests : IDisposable
     {
         string shot = Path.Combine(folder, "demo.png");
         string report = Path.Combine(folder, "demo.json");
-        var r = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--report", report, "--data-dir", folder, "--seed", "1"], underXvfb: true);
+        var r = GameProcess.Run(["--scene", "Demo", "--frames", "30", "--screenshot", shot, "--report", report, "--data-dir", folder, "--seed", "1"], underXvfb: true);
         Assert.True(r.ExitCode == 0, r.Output + r.Error);
         Assert.Contains("font: ", r.Output);
         var png = Png.Read(shot);
