@@ -111,10 +111,10 @@ internal static class ShaderSources
                 float ndl = max(dot(n, toSun), 0.0);
                 float shade = mix(1.0, lit(n, ndl), shadowStrength);
                 vec3 toEye = normalize(viewPos - worldPos);
-                float spec = pow(max(dot(n, normalize(toSun + toEye)), 0.0), ripple == 1 ? 96.0 : 24.0) * specular * shade;
+                float highlight = pow(max(dot(n, normalize(toSun + toEye)), 0.0), ripple == 1 ? 96.0 : 24.0) * specular * shade;
                 // Sky light from above, a darker bounce from below.
                 vec3 sky = ambient * (0.8 + 0.2 * n.y);
-                color = base.rgb * (sky + sunColor * ndl * shade) + sunColor * spec + emissive;
+                color = base.rgb * (sky + sunColor * ndl * shade) + sunColor * highlight + emissive;
             }
             float d = length(viewPos - worldPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
