@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -60,7 +59,7 @@ public static class MissionFile
         try
         {
             if (t == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Wrong("a text");
-            if (t == typeof(int)) return e.TryGetInt32(out int i) ? i : throw Wrong("a whole number");
+            if (t == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : throw Wrong("a whole number");
             if (t == typeof(float)) return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Wrong("a number");
             if (t == typeof(bool)) return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Wrong("true or false");
             if (t == typeof(Vector3))
