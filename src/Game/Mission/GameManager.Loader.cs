@@ -80,8 +80,9 @@ public partial class GameManager
             World.Logger.Error("LoadMission: no mission asset");
             return;
         }
+        // The board sets the chosen ID too; set here as well so every caller (a tutorial lesson, a developer start) agrees.
         NowMissionID = playMission.MissionID;
-        World.Logger.Info(NowMissionID + "ID");
+        World.Logger.Info(NowMissionID + "ミッションナンバー");
         if (MissionId.IsPastMission(playMission.MissionID)) StartPastMission(playMission);
         else LoadHubMission(playMission);
     }
