@@ -440,9 +440,3 @@ public partial class GameManager
         }
     }
 }
-
-internal static class SpawnedObjectExtensions
-{
-    public static void WarpAgent(this GameObject? go, Vector3 position) =>
-        go?.GetComponent<Engine.Navigation.NavAgent>()?.Warp(position);
-}

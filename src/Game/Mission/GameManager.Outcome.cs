@@ -1,6 +1,4 @@
-using System.Numerics;
 using NemuriOps.Engine.Core;
-using NemuriOps.Engine.Math;
 using NemuriOps.Game.Camera;
 using PlayerController = NemuriOps.Game.Player.Controller;
 
