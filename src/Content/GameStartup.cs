@@ -1,4 +1,6 @@
+using NemuriOps.Content.Missions;
 using NemuriOps.Content.Quests;
+using NemuriOps.Content.Templates;
 using NemuriOps.Content.Scenes;
 using NemuriOps.Engine.Cameras;
 using NemuriOps.Engine.Core;
@@ -32,11 +34,17 @@ public static class GameStartup
             var timeline = TimelineJson.Load(path);
             world.Resources.RegisterAsset(timeline.Name, timeline);
         }
-        QuestContent.Register(world);
+        var quests = QuestContent.Register(world);
+        MissionTemplates.Register(world);
+        MissionContent.Register(world, quests);
         SceneContent.Register(world, FirstScene, "Title.json");
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");
+        foreach (var map in PastMissionMaps) SceneContent.Register(world, map, map + ".json");
     }
+
+    /// <summary>The past missions' own map scenes.</summary>
+    public static readonly string[] PastMissionMaps = ["Stage1-1", "Map_v1", GameManager.BridgeScene, "SeaSideStage"];
 
     /// <summary>The engine's and the game's components that scene files may name.</summary>
     public static void RegisterComponentKinds()

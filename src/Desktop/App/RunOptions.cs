@@ -13,6 +13,7 @@ public sealed record RunOptions
     public string? Script { get; init; }
     public string? Report { get; init; }
     public int? Seed { get; init; }
+    public int? Mission { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -25,6 +26,7 @@ public sealed record RunOptions
           --script FILE      play scripted input from FILE (see the README for its line format)
           --report FILE      write a JSON report of the run to FILE at exit
           --seed N           seed every random choice of the game with N
+          --mission ID       once the hub has loaded, start the mission with quest ID (as the board would)
           --help             show this text
         """;
 
@@ -45,6 +47,7 @@ public sealed record RunOptions
                 case "--script": o = o with { Script = Value(args, ref i) }; break;
                 case "--report": o = o with { Report = Value(args, ref i) }; break;
                 case "--seed": o = o with { Seed = Number(args, ref i, min: int.MinValue) }; break;
+                case "--mission": o = o with { Mission = Number(args, ref i, min: 1) }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new RunOptionsException($"unknown option \"{a}\"");
             }

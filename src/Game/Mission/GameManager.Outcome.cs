@@ -1,6 +1,4 @@
-using System.Numerics;
 using NemuriOps.Engine.Core;
-using NemuriOps.Engine.Math;
 using NemuriOps.Game.Camera;
 using PlayerController = NemuriOps.Game.Player.Controller;
 
@@ -70,65 +68,17 @@ public partial class GameManager
         if (_GameCounter.MissionTake == 4) World.Logger.Info("レビューをおねがいします");
     }
 
-    /// <summary>
-    /// The defeat fade has finished: clears the mission's objects out and restarts the same mission
-    /// where it began, with the player's stock reset. Spawning the mission's soldiers, pick-ups and
-    /// walls again is the mission loader's work.
-    /// </summary>
-    public void QuestRetireReload(MissionManager? playMission)
-    {
-        World.Logger.Info("QuestReloadしました");
-        World.Logger.Info("NormalLoad in LoadMethod");
-        if (playMission is null)
-        {
-            World.Logger.Error("QuestRetireReload: there is no mission to rebuild");
-            return;
-        }
-        ClearOutMission();
-
-        World.Logger.Info(playMission.isHeli + "IsHeli");
-        World.Logger.Info(Player?.Name + "Zero");
-        if (playMission.isHeli)
-        {
-            cameraManager?.SetCamState(CinamachineCamManager.CamState.HeliCam);
-            GameStateChange(GameState.Sniper);
-            World.Logger.Info("Heli Mode");
-            NormalLayput?.SetActive(false);
-            return;
-        }
-
-        World.Logger.Info("ヘリではありません");
-        var start = playMission.playerStartPos.pos;
-        if (Player is not null && start != Vector3.Zero)
-        {
-            Player.Transform.Position = start;
-            World.Logger.Info("ゼロの位置を初期化しました");
-            var face = GoalPoint(playMission) - start;
-            face.Y = 0f;
-            if (face.LengthSquared() > 1e-8f) Player.Transform.Rotation = Rotations.LookRotation(face);
-        }
-        cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
-        cameraManager?.FreeLookReset();
-        InitializeItemCount();
-        nowMissionScriptable = playMission;
-        GameStateChange(GameState.InGame);
-        World.Logger.Info("Zero_InGame_inLoadMethod");
-    }
-
-    // The last goal item is the one the player faces at the start.
-    private static Vector3 GoalPoint(MissionManager mission) =>
-        mission.clearItems.Length > 0 ? mission.clearItems[^1].position : Vector3.Zero;
-
     /// <summary>Removes whatever the last mission left in the map, by tag; every group is looked up before anything goes.</summary>
-    private void ClearOutMission()
+    private void ClearOutMission(bool withTutorial = true)
     {
         var atOnce = new List<GameObject>();
         foreach (var tag in MissionGroups) World.FindGameObjectsWithTag(tag, atOnce);
         if (World.FindWithTag("PlayerStartPos") is { } startPos) atOnce.Add(startPos);
         foreach (var tag in VehicleGroups) World.FindGameObjectsWithTag(tag, atOnce);
         var sleeping = World.FindGameObjectsWithTag("SleepEnemy");
-        foreach (var tag in TutorialAndWallGroups) World.FindGameObjectsWithTag(tag, atOnce);
-        if (World.FindWithTag("TutorialManager") is { } tutorial) atOnce.Add(tutorial);
+        foreach (var tag in TutorialAndWallGroups)
+            if (withTutorial || tag != "TutorialWall") World.FindGameObjectsWithTag(tag, atOnce);
+        if (withTutorial && World.FindWithTag("TutorialManager") is { } tutorial) atOnce.Add(tutorial);
 
         foreach (var go in atOnce) World.DestroyImmediate(go);
         foreach (var go in sleeping) World.Destroy(go);

@@ -128,6 +128,7 @@ public partial class GameManager
     {
         Load();
         InitQuestManager();
+        FillMainMissions();
         InitialPlayer();
         UISet();
         QuestUpdate();
@@ -209,7 +210,11 @@ public partial class GameManager
         {
             GameStateChange(GameState.Explore);
         }
-        // Any other scene is a past mission's own map: the mission loader builds the reserved mission there.
+        else if (reservedScriptable is not null)
+        {
+            // Any other scene is a past mission's own map; a scene loaded for any other reason builds nothing.
+            BuildReservedMission();
+        }
     }
 
     // ---- per frame ------------------------------------------------------------------------------

@@ -1,0 +1,55 @@
+using NemuriOps.Content.Quests;
+using NemuriOps.Engine.Core;
+using NemuriOps.Game.Mission;
+
+namespace NemuriOps.Content.Missions;
+
+/// <summary>
+/// Loads the mission asset of every quest-table row from "content/missions/NAME.json", checks it and
+/// registers it by name, then registers the row-ordered <see cref="MissionCatalog"/> the game manager
+/// plays from. A missing, malformed or refused asset is logged with its file and field and left out
+/// (its row plays nothing); the game goes on.
+/// </summary>
+public static class MissionContent
+{
+    public static MissionCatalog Register(World world, QuestTable? quests)
+    {
+        var missions = new List<MissionManager?>();
+        foreach (var name in quests?.MissionAssetNames ?? [])
+            missions.Add(LoadChecked(world, name));
+        var catalog = new MissionCatalog(missions) { Name = GameManager.MissionCatalogName };
+        world.Resources.RegisterAsset(GameManager.MissionCatalogName, catalog);
+        return catalog;
+    }
+
+    public static string PathOf(World world, string assetName) => ContentPaths.Of(world, "missions", assetName + ".json");
+
+    /// <summary>Reads, checks and registers one asset; null (and a logged reason) when it is refused.</summary>
+    public static MissionManager? LoadChecked(World world, string assetName)
+    {
+        string path = PathOf(world, assetName);
+        if (!File.Exists(path))
+        {
+            world.Logger.Error($"mission {assetName}: file {path} is missing");
+            return null;
+        }
+        MissionManager mission;
+        try
+        {
+            mission = MissionFile.Load(path);
+        }
+        catch (MissionFileException e)
+        {
+            world.Logger.Error("mission refused: " + e.Message);
+            return null;
+        }
+        var problems = MissionValidator.Validate(mission, world.Resources);
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) world.Logger.Error($"mission refused ({Path.GetFileName(path)}): {p}");
+            return null;
+        }
+        world.Resources.RegisterAsset(assetName, mission);
+        return mission;
+    }
+}
