@@ -69,6 +69,7 @@ public static class GameStartup
         SceneComponentKinds.Register<SaveLoadNotice>();
         SceneComponentKinds.Register<Controller>();
         SceneComponentKinds.Register<ItemInGame>();
+        SceneComponentKinds.Register<DesktopControls>();
         SceneComponentKinds.Register<Sniper>();
         SceneComponentKinds.Register<CinamachineCamManager>();
         SceneComponentKinds.Register<TimelineManager>();

@@ -20,7 +20,7 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IBeginDragHandler
     public Vector2 InitialJoystickPos;
 
     /// <summary>Farthest the knob may travel from rest.</summary>
-    public float MaxEnableDistance = 90f;
+    public float MaxEnableDistance = 150f;
 
     // Dead zones of the two axes.
     public float MinX = 8f;

@@ -1,0 +1,122 @@
+using System.Numerics;
+using NemuriOps.Engine.Input;
+using NemuriOps.Game.Player;
+
+namespace NemuriOps.Game.Tests.Player;
+
+public class PlayerMovementTests
+{
+    [Theory]
+    [InlineData(0f, Controller.Gait.Stand)]
+    [InlineData(30f, Controller.Gait.Stand)]
+    [InlineData(30.01f, Controller.Gait.Walk)]
+    [InlineData(100f, Controller.Gait.Walk)]
+    [InlineData(100.01f, Controller.Gait.Run)]
+    public void PadDistanceThresholds(float distance, Controller.Gait gait) => Assert.Equal(gait, Controller.GaitFor(distance));
+
+    [Theory]
+    [InlineData(8f, 3f, 8f, 0f)]      // at the dead zone counts
+    [InlineData(7.99f, -20f, 0f, -20f)] // just below gives 0 on that axis
+    public void DeadZonesPerAxis(float x, float y, float outX, float outY) =>
+        Assert.Equal(new Vector2(outX, outY), Joystick.Outputs(new Vector2(x, y), 8f, 8f));
+
+    [Fact]
+    public void ADragSharesItsOutputsWithThePlayerTurnsItAndTheScopeDividesByThree()
+    {
+        using var run = new PlayerRun();
+        var pad = run.Player.joystick!;
+        pad.MinX = pad.MinY = 8f;
+        pad.OnDrag(new Vector2(7f, 40f)); // x inside its dead zone: output 0 there, distance counts it
+        Assert.Same(pad.JoyStickInformationArray, run.Player.JoyStickInformation);
+        Assert.Equal(0f, run.Player.JoyStickInformation[0]);
+        Assert.Equal(40f, run.Player.JoyStickInformation[1]);
+        Assert.Equal(new Vector2(7, 40).Length(), run.Player.JoyStickInformation[2], 3);
+        var camForward = run.World.Find("Main Camera")!.Transform.Forward;
+        var face = run.PlayerObject.Transform.Forward;
+        Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(face.X, face.Z)), Vector2.Normalize(new Vector2(camForward.X, camForward.Z))) > 0.99f);
+
+        pad.OnPointerUp();
+        Assert.Equal(new float[3], run.Player.JoyStickInformation);
+        Assert.Equal(pad.InitialJoystickPos, pad.KnobPosition);
+
+        run.Player.state = Controller.MyState.Sniper;
+        pad.OnDrag(new Vector2(0f, 120f)); // a third of the travel inside the limit
+        Assert.Equal(40f, run.Player.JoyStickInformation[2], 3);
+        Assert.Equal(Controller.Gait.Walk, Controller.GaitFor(run.Player.JoyStickInformation[2]));
+    }
+
+    [Fact]
+    public void AKnobPushedPastItsLimitStaysPutButThatDragStillCounts()
+    {
+        using var run = new PlayerRun();
+        var pad = run.Player.joystick!;
+        pad.OnDrag(new Vector2(0f, pad.MaxEnableDistance + 20f));
+        Assert.Equal(pad.InitialJoystickPos, pad.KnobPosition);
+        Assert.Equal(pad.MaxEnableDistance + 20f, run.Player.JoyStickInformation[2], 3);
+    }
+
+    [Fact]
+    public void MovementFollowsTheCameraAndScalesWithThePushAndTheCrouch()
+    {
+        using var run = new PlayerRun();
+        var start = new Vector3(-8f, 15f, -40f);
+        float Walk(bool sit)
+        {
+            run.Player.JoyStickInformation = new float[3];
+            run.Place(start);
+            if (run.Player.isSit != sit) run.Player.SitButton();
+            run.Player.JoyStickInformation = [0f, 60f, 60f];
+            var camForward = run.World.Find("Main Camera")!.Transform.Forward;
+            run.Step(30);
+            var moved = run.PlayerObject.Transform.Position - start;
+            var flat = Vector2.Normalize(new Vector2(camForward.X, camForward.Z));
+            Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(moved.X, moved.Z)), flat) > 0.95f, $"moved {moved} for camera {camForward}");
+            return new Vector2(moved.X, moved.Z).Length();
+        }
+        float upright = Walk(sit: false);
+        // 60 units of push at 0.04 a unit: 2.4 a second, so about 1.2 in half a second.
+        Assert.InRange(upright, 1.0f, 1.4f);
+        Assert.Equal(upright / 2f, Walk(sit: true), 1);
+    }
+
+    [Fact]
+    public void SwimmingBelowTheSurfaceHidesTheActionButtonsAndClimbingOutRestoresThem()
+    {
+        using var run = new PlayerRun();
+        var panel = run.Player.UIManager!;
+        run.Player.isRoll = true; // a roll that ends in the water never sees its end cue
+        run.Place(new Vector3(-20f, 14.2f, 0f), settleFrames: 2);
+        Assert.Equal(Controller.MyState.Swim, run.Player.state);
+        // Held just under the surface at the start of each frame (the frame's own fall follows).
+        Assert.InRange(run.PlayerObject.Transform.Position.Y, 14.0f, 14.3f);
+        Assert.False(panel.PistolButton!.ActiveSelf);
+        Assert.False(panel.SitButton!.ActiveSelf);
+        Assert.False(run.Player.isRoll);
+
+        run.Place(new Vector3(-8f, 15f, -40f), settleFrames: 2);
+        Assert.Equal(Controller.MyState.Normal, run.Player.state);
+        Assert.True(panel.PistolButton.ActiveSelf);
+        Assert.True(panel.SitButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void HoldingWWalksThePlayerAndShiftRunsIt()
+    {
+        using var run = new PlayerRun();
+        var start = new Vector3(-8f, 15f, -40f);
+        run.Place(start);
+        run.Input.SetKey(Key.W);
+        run.Step(60);
+        float walked = Vector3.Distance(start, run.PlayerObject.Transform.Position);
+        Assert.False(run.Player.isRun);
+        Assert.InRange(walked, 1.5f, 3f); // 65 units at 0.04: 2.6 a second, less the first frames
+        run.Input.SetKey(Key.LeftShift);
+        run.Step(5);
+        Assert.True(run.Player.isRun);
+        run.Input.SetKey(Key.W, false);
+        run.Input.SetKey(Key.LeftShift, false);
+        run.Step(2);
+        Assert.Equal(new float[3], run.Player.JoyStickInformation);
+        Assert.False(run.Player.isRun);
+    }
+}
