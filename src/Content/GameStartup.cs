@@ -70,6 +70,7 @@ public static class GameStartup
         SceneComponentKinds.Register<Controller>();
         SceneComponentKinds.Register<ItemInGame>();
         SceneComponentKinds.Register<DesktopControls>();
+        SceneComponentKinds.Register<PlayerFigure>();
         SceneComponentKinds.Register<Sniper>();
         SceneComponentKinds.Register<CinamachineCamManager>();
         SceneComponentKinds.Register<TimelineManager>();
