@@ -46,6 +46,7 @@ public partial class CinamachineCamManager
     protected override void Update()
     {
         var input = World.Input;
+        var touches = input.Touches;
         int width = World.Platform.ScreenWidth;
         float dt = World.Clock.DeltaTime;
         switch (camState)
@@ -53,8 +54,9 @@ public partial class CinamachineCamManager
             case CamState.FreeLook:
                 if (gameManager is not null && gameManager.GetGameState() == GameManager.GameState.MissionChoice) break;
                 if (freeLook is null) break;
-                foreach (var t in input.Touches)
+                for (int i = 0; i < touches.Count; i++)
                 {
+                    var t = touches[i];
                     if (!CountsForCamera(t.Position.X, width)) continue;
                     nowXAxis = t.DeltaPosition.X;
                     nowYAxis = t.DeltaPosition.Y;
@@ -66,8 +68,9 @@ public partial class CinamachineCamManager
                 break;
             case CamState.Sniper:
                 if (SniperCam is null) break;
-                foreach (var t in input.Touches)
+                for (int i = 0; i < touches.Count; i++)
                 {
+                    var t = touches[i];
                     if (!CountsForCamera(t.Position.X, width)) continue;
                     SniperCam.Pan.InputValue = t.DeltaPosition.X * sniperXdouble / 100f;
                     SniperCam.Tilt.InputValue = t.DeltaPosition.Y * sniperYdouble / 100f;
@@ -75,13 +78,14 @@ public partial class CinamachineCamManager
                 }
                 break;
             case CamState.ItemThrow:
-                foreach (var t in input.Touches)
-                    if (CountsForCamera(t.Position.X, width)) ThrowSwing(t.DeltaPosition.X * rotateSpeed, t.DeltaPosition.Y * rotateSpeedY, dt);
+                for (int i = 0; i < touches.Count; i++)
+                    if (CountsForCamera(touches[i].Position.X, width)) ThrowSwing(touches[i].DeltaPosition.X * rotateSpeed, touches[i].DeltaPosition.Y * rotateSpeedY, dt);
                 break;
             case CamState.SniperAim:
                 if (nowActiveCam is null) break;
-                foreach (var t in input.Touches)
+                for (int i = 0; i < touches.Count; i++)
                 {
+                    var t = touches[i];
                     if (!CountsForCamera(t.Position.X, width) || t.Phase != TouchPhase.Moved) continue;
                     nowActiveCam.Transform.Rotate(new Vector3(0f, t.DeltaPosition.X / 10f * sniperXdouble, 0f));
                     nowActiveCam.Transform.Rotate(new Vector3(-t.DeltaPosition.Y * sniperYdouble, 0f, 0f));
@@ -90,8 +94,9 @@ public partial class CinamachineCamManager
             case CamState.PistolAim:
             case CamState.PistolSitAim:
                 if (Player is null) break;
-                foreach (var t in input.Touches)
+                for (int i = 0; i < touches.Count; i++)
                 {
+                    var t = touches[i];
                     if (!CountsForCamera(t.Position.X, width) || t.Phase != TouchPhase.Moved) continue;
                     Player.Transform.Rotate(Rotations.Up, t.DeltaPosition.X * rotateSpeed / 10f * 10f * World.Clock.UnscaledDeltaTime, Engine.Core.Space.World);
                     float offset = t.DeltaPosition.Y * rotateSpeed / 1000f * 50f;

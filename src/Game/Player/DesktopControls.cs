@@ -12,12 +12,14 @@ public sealed class DesktopControls : Behaviour
     public Controller? controller;
 
     private KeyboardPad? pad;
+    private GameObject? help;
 
     protected override void Start()
     {
         controller ??= GetComponent<Controller>();
         pad = new KeyboardPad(() => controller?.joystick?.InitialJoystickPos ?? new System.Numerics.Vector2(180f, 180f));
         VirtualControls.Of(World).Register(pad);
+        if (World.Find("NolnCanvas") is { } canvas) help = ControlsHelp.Create(World, canvas.Transform);
     }
 
     protected override void OnDestroy()
@@ -27,8 +29,9 @@ public sealed class DesktopControls : Behaviour
 
     protected override void Update()
     {
-        if (controller is null) return;
         var input = World.Input;
+        if (input.GetKeyDown(Key.F1) && help is not null) help.SetActive(!help.ActiveSelf);
+        if (controller is null) return;
         var gs = controller.gameManager?.GetGameState() ?? Mission.GameManager.GameState.Explore;
         if (gs is not (Mission.GameManager.GameState.Explore or Mission.GameManager.GameState.InGame)) return;
         // Only the controls the panel shows can be pressed.
