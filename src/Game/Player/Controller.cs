@@ -108,7 +108,11 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
         {
             if (sceneState == GameManager.SceneState.Flooded) WaterStep();
             if (isKeyMove) KeyMoveStep();
-            if (isTouchMove && state != MyState.Hold) Move();
+            if (isTouchMove && state != MyState.Hold)
+            {
+                Move();
+                DesktopTouchLook();
+            }
             DeveloperKeys();
             DoorStep();
             HoldPinStep();
