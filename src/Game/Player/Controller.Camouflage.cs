@@ -48,6 +48,7 @@ public partial class Controller
         }
         var physics = PhysicsWorld.Of(World);
         var p = Transform.Position;
+        nearby.Clear();
         physics.OverlapSphere(p, 1.5f, nearby);
         HideAmount = Kamereon = HideForward = HideBackward = KamereonForward = 0;
         if (physics.Raycast(p, Transform.Forward, out var hit, 2f))
@@ -69,6 +70,7 @@ public partial class Controller
     {
         var physics = PhysicsWorld.Of(World);
         var p = Transform.Position;
+        heard.Clear();
         physics.OverlapBox(p + Transform.Forward * 3f, new Vector3(5f, 3f, 5f), heard, Quaternion.Identity);
         if (heartSound is not null) heartSound.Pitch = 1f;
         int h = 0, m = 0;
