@@ -120,3 +120,48 @@ public class PlayerMovementTests
         Assert.False(run.Player.isRun);
     }
 }
+
+public class PlayerPoseTests
+{
+    [Fact]
+    public void TheRollClipsCuesCarryTheRollAndASecondPressMidRollIsIgnored()
+    {
+        using var run = new PlayerRun();
+        var p = run.Player;
+        var animator = run.PlayerObject.GetComponent<Engine.Animation.Animator>()!;
+        p.RollButton();
+        bool sawRoll = false, sawFall = false;
+        for (int i = 0; i < 120 && !(sawRoll && !p.isRoll); i++)
+        {
+            run.Step();
+            if (p.isRoll)
+            {
+                sawRoll = true;
+                sawFall |= !p.isRollUp;
+                p.RollButton(); // ignored while rolling
+                Assert.False(animator.IsTriggerSet("Roll"));
+            }
+        }
+        Assert.True(sawRoll);
+        Assert.True(sawFall);   // the top of the roll flips it to its falling half
+        Assert.False(p.isRoll); // and its end clears it
+        Assert.True(p.isRollUp);
+    }
+
+    [Fact]
+    public void TheFigureRunsCrouchesAndSwimsWithThePlayer()
+    {
+        using var run = new PlayerRun();
+        var animator = run.PlayerObject.GetComponent<Engine.Animation.Animator>()!;
+        run.Player.JoyStickInformation = [0f, 120f, 120f];
+        run.Step(30);
+        Assert.Equal("Run", animator.GetCurrentStateInfo(0).Name);
+        run.Player.JoyStickInformation = new float[3];
+        run.Player.SitButton();
+        run.Step(30);
+        Assert.Equal("Crouch", animator.GetCurrentStateInfo(0).Name);
+        run.Player.SitButton();
+        run.Place(new System.Numerics.Vector3(-20f, 14.2f, 0f), settleFrames: 30);
+        Assert.Equal("Swim", animator.GetCurrentStateInfo(0).Name);
+    }
+}

@@ -175,8 +175,12 @@ public class PlayerSurvivalTests
         var behind = near.Transform.Position - near.Transform.Forward * 0.5f;
         Assert.True(Vector3.Distance(behind, p.Transform.Position) < 0.01f);
 
-        // A respawn in the middle of the hold (no end cue) leaves the player fully controllable.
+        // A respawn in the middle of the hold or a roll (no end cues) leaves the player fully controllable.
+        p.isRoll = true;
+        p.isRollUp = false;
         p.InitializePlayer();
+        Assert.False(p.isRoll);
+        Assert.True(p.isRollUp);
         Assert.Equal(Controller.MyState.Normal, p.state);
         Assert.False(p.joystick.isHold);
         Assert.True(p.UIManager.MainButton.Interactable);
