@@ -189,6 +189,44 @@ public class PlayerSurvivalTests
     }
 
     [Fact]
+    public void HeartbeatAndTensionMusicFollowTheAwakeSoldiersAndTheMusicStopsWhenNoneCounts()
+    {
+        using var run = new PlayerRun();
+        var at = new Vector3(-8f, 15f, -40f);
+        run.Place(at);
+        var p = run.Player;
+        var clip = new Engine.Audio.AudioClip("loop", new float[44100]);
+        Engine.Audio.AudioSource Source(string name)
+        {
+            var s = new GameObject(run.World, name).AddComponent<Engine.Audio.AudioSource>();
+            s.Clip = clip;
+            s.Loop = true;
+            return s;
+        }
+        p.heartSound = Source("Heart");
+        p.horrorBGM = Source("Horror");
+        var soldier = Soldier(run, at + new Vector3(0f, 1f, 4f));
+        PhysicsWorld.Of(run.World).SyncTransforms();
+
+        p.HeardSoundSystem();
+        Assert.True(p.heartSound.IsPlaying);
+        Assert.True(p.horrorBGM.IsPlaying);
+        p.HeardSoundSystem(); // playing: louder and faster for one soldier about 4 away
+        Assert.Equal(1f / 10f + 0.1f + 0.35f / MathF.Sqrt(17f), p.heartSound.Volume, 4);
+
+        soldier.IsGiveUp = true; // surrendered: still a heartbeat, no longer music
+        p.HeardSoundSystem();
+        Assert.True(p.heartSound.IsPlaying);
+        Assert.False(p.horrorBGM.IsPlaying);
+
+        soldier.IsSleep = true; // asleep: nothing counts
+        p.horrorBGM.Play();
+        p.HeardSoundSystem();
+        Assert.False(p.heartSound.IsPlaying);
+        Assert.False(p.horrorBGM.IsPlaying);
+    }
+
+    [Fact]
     public void ADoorOpensOnTheFirstFrameAfterFiveSecondsAndLeavingResetsIt()
     {
         using var run = new PlayerRun();
