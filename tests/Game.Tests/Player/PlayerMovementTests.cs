@@ -165,3 +165,46 @@ public class PlayerPoseTests
         Assert.Equal("Swim", animator.GetCurrentStateInfo(0).Name);
     }
 }
+
+public class OnScreenControlTests
+{
+    [Fact]
+    public void AFingerOnThePadWalksAndTheCrouchAndRollButtonsAnswerTaps()
+    {
+        using var run = new PlayerRun();
+        var start = new Vector3(-8f, 15f, -40f);
+        run.Place(start);
+        var pad = run.Player.joystick!;
+        run.Input.AddPointer(0, pad.InitialJoystickPos);
+        run.Step();
+        for (int i = 1; i <= 8; i++)
+        {
+            run.Input.AddPointer(0, pad.InitialJoystickPos + new Vector2(0f, 10f * i));
+            run.Step();
+        }
+        Assert.Equal(80f, run.Player.JoyStickInformation[2], 1);
+        Assert.Equal(80f, (pad.KnobPosition - pad.InitialJoystickPos).Y, 1); // the knob follows the finger
+        run.Step(30);
+        Assert.True(Vector3.Distance(start, run.PlayerObject.Transform.Position) > 0.8f);
+        run.Input.RemovePointer(0);
+        run.Step();
+        Assert.Equal(pad.InitialJoystickPos, pad.KnobPosition); // snapped back
+        Assert.Equal(0f, run.Player.JoyStickInformation[2]);
+
+        void Tap(Engine.Core.GameObject control)
+        {
+            var at = Engine.UI.RectTransform.Of(control).ScreenPosition;
+            run.Input.AddPointer(0, at);
+            run.Step();
+            run.Input.RemovePointer(0);
+            run.Step();
+        }
+        Tap(run.Player.UIManager!.SitButton!);
+        Assert.True(run.Player.isSit);
+        Tap(run.Player.UIManager.SitButton!);
+        Assert.False(run.Player.isSit);
+        Tap(run.Player.UIManager.RollButton!.GameObject);
+        run.Step(10);
+        Assert.True(run.Player.isRoll);
+    }
+}
