@@ -80,9 +80,10 @@ public partial class Controller
     /// <summary>Cue of the death clip: the death camera takes over.</summary>
     public void DeathCameraWork()
     {
+        if (DeathCam is null) return; // no death camera in the scene: the main camera keeps showing the fall
         var main = cam?.GetComponent<EngineCamera>();
         cam?.SetActive(false);
-        if (DeathCam is not null) DeathCam.GameObject.SetActive(true);
+        DeathCam.GameObject.SetActive(true);
         if (main is not null) main.CullingMask = ~0;
     }
 }

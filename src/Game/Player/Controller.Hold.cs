@@ -56,8 +56,11 @@ public partial class Controller
         Transform.SetPositionAndRotation(from - vt.Forward * 0.5f, Rotations.LookRotation(Flat(vt.Forward)));
         if (developer)
         {
-            cam?.SetActive(false);
-            HoldCam?.SetActive(true);
+            if (HoldCam is not null)
+            {
+                cam?.SetActive(false);
+                HoldCam.SetActive(true);
+            }
             return;
         }
         victim.SendMessage("SetNormalScale");

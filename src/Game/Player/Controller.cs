@@ -158,6 +158,12 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             joystick.JoyStickReset();
         }
         isDead = false;
+        // The death camera took over from the main camera; a fresh start gives the view back.
+        if (DeathCam is not null && DeathCam.GameObject.ActiveSelf)
+        {
+            DeathCam.GameObject.SetActive(false);
+            cam?.SetActive(true);
+        }
     }
 
     /// <summary>Sets the state; back to <see cref="MyState.Normal"/> the in-game menu button shows again.</summary>
@@ -201,8 +207,10 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
     public void ThrowSystem()
     {
         animator?.SetTrigger("Throw");
+        // Without its camera in the scene the main camera stays: hiding it would leave no view at all.
+        if (ThrowCam is null) return;
         cam?.SetActive(false);
-        ThrowCam?.SetActive(true);
+        ThrowCam.SetActive(true);
     }
 
     void ICharacterHitReceiver.OnCharacterHit(CharacterHit hit)

@@ -47,6 +47,13 @@ public class PlayerSurvivalTests
         Assert.Equal(0, p.HP);
         Assert.Equal(1, probe.Fails);
 
+        p.DeathCameraWork(); // the death clip's cue
+        Assert.True(p.DeathCam!.GameObject.ActiveSelf);
+        Assert.Same(p.DeathCam, Engine.Rendering.Camera.MainOf(run.World));
+        p.InitializePlayer();
+        Assert.False(p.DeathCam.GameObject.ActiveSelf);
+        Assert.Equal("Main Camera", Engine.Rendering.Camera.MainOf(run.World)!.Name);
+
         p.HPRecover();
         Assert.Equal(p.MaxHP, p.HP);
         p.HP = 1;
