@@ -17,7 +17,7 @@ public sealed class DesktopControls : Behaviour
     protected override void Start()
     {
         controller ??= GetComponent<Controller>();
-        pad = new KeyboardPad(() => controller?.joystick?.InitialJoystickPos ?? new System.Numerics.Vector2(180f, 180f));
+        pad = new KeyboardPad(() => controller?.joystick is { } j && j.IsActiveAndEnabled ? j.InitialJoystickPos : null);
         VirtualControls.Of(World).Register(pad);
         if (World.Find("NolnCanvas") is { } canvas) help = ControlsHelp.Create(World, canvas.Transform);
     }

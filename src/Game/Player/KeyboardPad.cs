@@ -15,11 +15,12 @@ public sealed class KeyboardPad : IVirtualPointerSource
     public const float WalkReach = 65f;
     public const float RunReach = 130f;
 
-    private readonly Func<Vector2> rest;
+    private readonly Func<Vector2?> rest;
     private bool down;
 
-    /// <param name="rest">Where the knob rests on screen (pixels, y up).</param>
-    public KeyboardPad(Func<Vector2> rest) => this.rest = rest;
+    /// <param name="rest">Where the knob rests on screen (pixels, y up); null while the pad is not shown,
+    /// so the keys never press whatever else lies there (the mission list).</param>
+    public KeyboardPad(Func<Vector2?> rest) => this.rest = rest;
 
     /// <summary>The pushed direction and reach in pixels this frame (zero when nothing is pushed).</summary>
     public static Vector2 Offset(InputFrame frame)
@@ -45,8 +46,9 @@ public sealed class KeyboardPad : IVirtualPointerSource
     public bool TryGetPointer(InputFrame frame, int screenWidth, int screenHeight, out Vector2 position)
     {
         var offset = Offset(frame);
-        position = rest();
-        if (offset == Vector2.Zero)
+        var home = rest();
+        position = home ?? Vector2.Zero;
+        if (offset == Vector2.Zero || home is null)
         {
             down = false;
             return false;

@@ -118,6 +118,14 @@ public class PlayerMovementTests
         run.Step(2);
         Assert.Equal(new float[3], run.Player.JoyStickInformation);
         Assert.False(run.Player.isRun);
+
+        // With the pad hidden (the mission list is open) the keys press nothing.
+        run.Player.UIManager!.Controller2!.SetActive(false);
+        var still = run.PlayerObject.Transform.Position;
+        run.Input.SetKey(Key.W);
+        run.Step(20);
+        Assert.Equal(0, run.World.Input.TouchCount);
+        Assert.True(Vector3.Distance(still, run.PlayerObject.Transform.Position) < 0.01f);
     }
 }
 
