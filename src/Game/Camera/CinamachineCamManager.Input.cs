@@ -105,6 +105,7 @@ public partial class CinamachineCamManager
                 }
                 break;
         }
+        DeveloperKeys();
         BlendFollowUp();
     }
 
