@@ -77,6 +77,8 @@ public static class GameStartup
         SceneComponentKinds.Register<SaveLoadNotice>();
         SceneComponentKinds.Register<Controller>();
         SceneComponentKinds.Register<ItemInGame>();
+        SceneComponentKinds.Register<DesktopControls>();
+        SceneComponentKinds.Register<PlayerFigure>();
         SceneComponentKinds.Register<Sniper>();
         SceneComponentKinds.Register<CinamachineCamManager>();
         SceneComponentKinds.Register<TimelineManager>();

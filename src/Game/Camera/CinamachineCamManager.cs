@@ -66,8 +66,16 @@ public partial class CinamachineCamManager : Behaviour
             freeLook.XAxis.Value = 0f;
             nowActiveCam = freeLook.GameObject;
         }
+        if (World.Platform.IsMobilePlatform)
+        {
+            Xdouble /= 300f;
+            Ydouble /= 150f;
+        }
+        startSniperX = sniperXdouble;
+        startSniperY = sniperYdouble;
         SniperImage = World.Find("NolnCanvas")?.Transform.Find("SniperImage")?.GameObject;
         MainCam = EngineCamera.MainOf(World);
+        brain = MainCam?.GetComponent<CameraBrain>();
         Player = World.FindWithTag("Player");
         UIManager = World.Find("NolnCanvas")?.GetComponent<Sniper>();
         gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();

@@ -97,6 +97,8 @@ public partial class Sniper : Behaviour
         }
         if (itemInGame is not null) itemInGame.RestText = ItemRestText;
 
+        BindPlayerControls();
+
         SniperImage?.SetActive(false);
         SniperModeButton?.SetActive(false);
         SnipeButton?.SetActive(false);

@@ -129,8 +129,24 @@ internal sealed class PhysicsQueries
         Gather(shape.Bounds(), filter, candidates);
         foreach (var c in candidates)
             if (Overlaps(shape, c)) results.Add(c);
-        results.Sort(start, results.Count - start, CreationOrder.Instance);
+        SortByCreation(results, start);
         return results.Count - start;
+    }
+
+    // An insertion sort: the results are few, and List.Sort with a comparer allocates on every call.
+    private static void SortByCreation(List<Collider> list, int start)
+    {
+        for (int i = start + 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= start && list[j].InstanceId > c.InstanceId)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
     }
 
     public bool Check(in ConvexCore shape, in QueryFilter filter)
@@ -191,13 +207,6 @@ internal sealed class PhysicsQueries
             var c = Set[item];
             if (Filter.Accepts(c)) Into.Add(c);
         }
-    }
-
-    private sealed class CreationOrder : IComparer<Collider>
-    {
-        public static readonly CreationOrder Instance = new();
-
-        public int Compare(Collider? a, Collider? b) => a!.InstanceId.CompareTo(b!.InstanceId);
     }
 
     // ---- casts ----------------------------------------------------------------------------

@@ -1,0 +1,102 @@
+using System.Numerics;
+using NemuriOps.Engine.Animation;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Math;
+
+namespace NemuriOps.Game.Player;
+
+public partial class Controller
+{
+    /// <summary>Where the victim's first child was when the hold began.</summary>
+    public Vector3 HoldPos;
+
+    /// <summary>Main button pressed: the radar, unless a soldier is close enough to grab.</summary>
+    public void MainButton()
+    {
+        if (state == MyState.Attack || state == MyState.Hold || HoldVictim is not null) return;
+        SendToRadar("RaderButton");
+    }
+
+    public void MainButtonUp()
+    {
+        if (state != MyState.Attack) SendToRadar("RaderButtonUp");
+    }
+
+    /// <summary>Main button clicked: the radar, or the hold when a victim is near.</summary>
+    public void MainButtonDown()
+    {
+        if (state == MyState.Attack) return; // the weapons fire here
+        if (state == MyState.Hold) return;
+        if (HoldVictim is null || HoldVictim == null)
+        {
+            SendToRadar("RaderButtonDown");
+            return;
+        }
+        StartHold(HoldVictim, developer: false);
+    }
+
+    private void StartHold(GameObject victim, bool developer)
+    {
+        if (developer) victim.GetComponentInParent<IHoldableSoldier>()?.HoldSystem();
+        else UIManager?.MainButtonDisable();
+        if (character is not null) character.Enabled = false;
+        if (animator is not null) animator.ApplyRootMotion = true;
+        SetTrigger("Hold");
+        state = MyState.Hold;
+        if (joystick is not null)
+        {
+            joystick.isHold = true;
+            joystick.JoyStickReset();
+        }
+        var victimAnimator = victim.GetComponentInParent<Animator>();
+        if (victimAnimator is not null && victimAnimator.HasParameter("Hold")) victimAnimator.SetTrigger("Hold");
+        var vt = victim.Transform;
+        HoldPos = vt.ChildCount > 0 ? vt.GetChild(0).Position : vt.Position;
+        var from = developer ? HoldPos : vt.Position;
+        Transform.SetPositionAndRotation(from - vt.Forward * 0.5f, Rotations.LookRotation(Flat(vt.Forward)));
+        if (developer)
+        {
+            if (HoldCam is not null)
+            {
+                cam?.SetActive(false);
+                HoldCam.SetActive(true);
+            }
+            return;
+        }
+        victim.SendMessage("SetNormalScale");
+        isRoll = false;
+        isRollUp = false;
+    }
+
+    /// <summary>Keeps the player pinned behind the held soldier.</summary>
+    private void HoldPinStep()
+    {
+        if (state != MyState.Hold || HoldVictim is null || HoldVictim == null) return;
+        Transform.Position = HoldVictim.Transform.Position - Transform.Forward * 0.5f;
+    }
+
+    /// <summary>Cue at the end of the hold clip.</summary>
+    public void HoldEnd()
+    {
+        if (character is not null) character.Enabled = true;
+        state = MyState.Normal;
+        if (animator is not null) animator.ApplyRootMotion = false;
+        HoldVictim = null;
+        HoldSign?.SetActive(false);
+        if (joystick is not null) joystick.isHold = false;
+        UIManager?.MainButtonEnable();
+    }
+
+    private void SendToRadar(string operation)
+    {
+        // The radar lives on the player (another component); without one the button does nothing.
+        foreach (var c in GameObject.Components)
+            if (c.GetType().Name == "EnemyRader") World.Messages.Call(c, operation, null);
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Rotations.Forward;
+    }
+}
