@@ -16,9 +16,20 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         Font = font;
         GlyphCount = requested;
+        Metrics = ReadMetrics(font);
+        WhiteTexel = FindWhiteTexel(font.Texture);
     }
 
     public Font Font { get; }
+
+    /// <summary>Each glyph's advance and place in the atlas, for laying out and drawing UI text.</summary>
+    public Ui.FontMetrics Metrics { get; }
+
+    /// <summary>
+    /// Texture coordinates of an opaque white spot of the atlas, when it has one: shapes drawn with it
+    /// share the glyphs' texture, so shapes and text go to the graphics card in one draw.
+    /// </summary>
+    public System.Numerics.Vector2? WhiteTexel { get; }
 
     public int GlyphCount { get; }
 
@@ -49,6 +60,43 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         fixed (byte* p = Bytes(text))
             return Raylib.MeasureTextEx(Font, (sbyte*)p, size, 0f);
+    }
+
+    // The window library leaves a 3x3 white square in the bottom-right corner of the atlases it makes
+    // (a build option): checked once on the picture itself rather than assumed.
+    private static System.Numerics.Vector2? FindWhiteTexel(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Width < 3 || image.Height < 3) return null;
+            for (int y = image.Height - 3; y < image.Height; y++)
+                for (int x = image.Width - 3; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R < 255 || c.G < 255 || c.B < 255 || c.A < 255) return null;
+                }
+            return new System.Numerics.Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Ui.FontMetrics ReadMetrics(Font font)
+    {
+        var boxes = new Ui.GlyphBox[font.GlyphCount];
+        float pad = font.GlyphPadding;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var g = font.Glyphs[i];
+            var r = font.Recs[i];
+            // The window library advances by the picture's width when a glyph has no advance of its own.
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+            boxes[i] = new Ui.GlyphBox(g.Value, advance, g.OffsetX - pad, g.OffsetY - pad, r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        }
+        return new Ui.FontMetrics(font.BaseSize, boxes);
     }
 
     // Text drawn every frame is encoded once; the cache is dropped if a lot of changing text fills it.
