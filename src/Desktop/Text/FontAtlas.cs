@@ -38,6 +38,7 @@ public sealed unsafe class FontAtlas : IDisposable
     public static FontAtlas Load(string path, IReadOnlyCollection<int> codepoints, int size)
     {
         if (!File.Exists(path)) throw new FontLoadException($"font file {path} is missing");
+        if (Unreadable(path) is { } why) throw new FontLoadException($"font {path} cannot be read: {why}");
         var points = codepoints.ToArray();
         var font = Raylib.LoadFontEx(path, size, points, points.Length);
         if (font.GlyphCount != points.Length || font.BaseSize != size || font.Texture.Id == 0)
@@ -47,6 +48,26 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontAtlas(font, points.Length);
+    }
+
+    /// <summary>
+    /// Why a file is no single TrueType or OpenType font, or null when its header and table directory
+    /// look whole. The window library's font reader trusts the file and can read past the end of a
+    /// truncated or foreign one, which crashes the process now and then instead of failing.
+    /// </summary>
+    public static string? Unreadable(string path)
+    {
+        using var file = File.OpenRead(path);
+        Span<byte> head = stackalloc byte[12];
+        int read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (read < 4) return "the file is too short to be a font";
+        uint tag = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head);
+        if (tag == 0x74746366) return "it is a font collection (.ttc), which cannot be loaded; use a single .ttf or .otf";
+        if (tag != 0x00010000 && tag != 0x4F54544F && tag != 0x74727565) return "it is not a TrueType or OpenType font";
+        if (read < head.Length) return "the file is too short to be a font";
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(head[4..]);
+        if (tables == 0 || file.Length < 12 + 16L * tables) return "its table directory is cut short";
+        return null;
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at (x, y) in screen pixels (y down).</summary>

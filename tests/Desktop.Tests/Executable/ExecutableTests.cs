@@ -187,7 +187,7 @@ public sealed class ExecutableTests : IDisposable
         File.WriteAllText(Path.Combine(copy, "content", "fonts", "Mplus1-Medium.otf"), "not a font");
         var r = GameProcess.Run(["--frames", "2", "--data-dir", folder], underXvfb: true, gameFolder: copy);
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("glyphs at", r.Error);
+        Assert.Contains("Mplus1-Medium.otf cannot be read: it is not a TrueType or OpenType font", r.Error);
     }
 
     private static (double X, double Y, int Count) Find(Png png, Func<(byte R, byte G, byte B), bool> match)
