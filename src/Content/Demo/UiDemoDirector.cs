@@ -31,7 +31,7 @@ public sealed class UiDemoDirector : Behaviour, IRunReportContributor
 
     protected override void Start()
     {
-        caption = World.Find($"{CanvasName}/Caption/Text")?.GetComponent<Text>();
+        caption ??= FindCaption();
         listContent = World.Find($"{CanvasName}/MissionPanel/View/Content")?.GetComponent<RectTransform>();
         // The close camera is off until the timeline shows it: found below this object, which sees inactive children.
         freeLook = Transform.Find("FreeLook")?.GameObject.GetComponent<OrbitCamera>();
@@ -81,8 +81,12 @@ public sealed class UiDemoDirector : Behaviour, IRunReportContributor
     /// <summary>Timeline marker: shows a caption line (the default line for an empty one).</summary>
     public void Caption(string line)
     {
+        // The timeline's first cue may come before this behaviour's start.
+        caption ??= FindCaption();
         if (caption is not null) caption.Content = line.Length == 0 ? DefaultCaption : line;
     }
+
+    private Text? FindCaption() => World.Find($"{CanvasName}/Caption/Text")?.GetComponent<Text>();
 
     /// <summary>Timeline marker: switches the main camera's monochrome filter (1 on, 0 off).</summary>
     public void Monochrome(int on)

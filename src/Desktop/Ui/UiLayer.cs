@@ -7,9 +7,10 @@ using Raylib_cs;
 namespace NemuriOps.Desktop.Ui;
 
 /// <summary>
-/// Paints the UI's draw list over the scene each frame, in its order: shapes as soft-edged triangles,
+/// Paints the UI's draw list over the scene each frame, in its order: shapes as soft-edged quads,
 /// text from the font atlas, picture files, and the scroll views' clips as scissor rectangles.
-/// Shapes that follow one another go to the graphics card as one batch.
+/// Shapes sample a white spot of the font atlas, so shapes and text between two clips or pictures
+/// reach the graphics card as one draw.
 /// </summary>
 internal sealed class UiLayer : IScreenLayer, IDisposable
 {
@@ -29,7 +30,7 @@ internal sealed class UiLayer : IScreenLayer, IDisposable
     /// <summary>Draw commands painted in the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
-    /// <summary>Triangle vertices of the shapes painted in the last frame.</summary>
+    /// <summary>Vertices (four a quad) of the shapes painted in the last frame.</summary>
     public int LastVertexCount { get; private set; }
 
     public void Draw(World world, ScreenContext screen)
