@@ -3,6 +3,7 @@ using NemuriOps.Desktop.Scripting;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Input;
 using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.UI;
 
 namespace NemuriOps.Desktop.Tests;
 
@@ -71,6 +72,41 @@ public class InputScriptTests
         Assert.Null(touches[4]);
         Assert.True(t.Log.Contains("script line 2: no object on the screen at \"Nowhere/Button\""));
         Assert.Equal(1, t.World.Logger.ErrorCount);
+    }
+
+    [Fact]
+    public void Tap_ui_clicks_a_control_at_the_centre_of_its_laid_out_rectangle()
+    {
+        using var t = new TestWorld();
+        // A canvas laid out for half the screen's size, so everything is drawn twice as big.
+        var canvas = new GameObject(t.World, "Hud");
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(640, 360);
+        new GameObject(t.World, "EventSystem").AddComponent<EventSystem>();
+        var panel = new GameObject(t.World, "Panel");
+        panel.Transform.SetParent(canvas.Transform, false);
+        RectTransform.Of(panel).Place(new Vector2(1, 0), new Vector2(-20, 20), new Vector2(200, 100), pivot: new Vector2(1, 0));
+        int clicks = 0;
+        Button Add(string name, Vector2 position)
+        {
+            var go = new GameObject(t.World, name);
+            go.Transform.SetParent(panel.Transform, false);
+            RectTransform.Of(go).Place(new Vector2(0.5f, 0.5f), position, new Vector2(60, 30));
+            go.AddComponent<Image>();
+            var b = go.AddComponent<Button>();
+            b.OnClick.AddListener(() => clicks++);
+            return b;
+        }
+        Add("Ok", new Vector2(40, 0));
+        Add("Hidden", Vector2.Zero).GameObject.SetActive(false);
+        Add("Away", new Vector2(900, 0));
+
+        var touches = Run(t, "1 tap-ui Hud/Panel/Ok\n4 tap-ui Hud/Panel/Hidden\n6 tap-ui Hud/Panel/Away\n", 9, w => w.Input.TouchCount > 0 ? w.Input.GetTouch(0).Position : (Vector2?)null);
+        // The panel (400x200 px) stands 40 px in from the right and the bottom; the button 80 px right of its centre.
+        Assert.Equal(new Vector2(1280 - 40 - 200 + 80, 40 + 100), touches[1]);
+        Assert.Equal(1, clicks);
+        Assert.Null(touches[4]);
+        Assert.Null(touches[6]);
+        Assert.Equal(2, t.World.Logger.ErrorCount); // hidden, and off the screen
     }
 
     [Fact]

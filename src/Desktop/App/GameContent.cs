@@ -11,13 +11,14 @@ public static class GameContent
     public const string TitleScene = "Title";
 
     /// <summary>Scenes in which Esc quits the game (the title, and the demo scenes while they stand in for it).</summary>
-    public static readonly string[] QuitOnEscapeScenes = [TitleScene, DemoScenes.Demo, DemoScenes.Axes];
+    public static readonly string[] QuitOnEscapeScenes = [TitleScene, DemoScenes.Demo, DemoScenes.Axes, UiDemoScene.Name];
 
     public static void Register(World world, string contentFolder)
     {
         GameStartup.Register(world);
         DemoScenes.Register(world, Path.Combine(contentFolder, "scenes"));
         FigureShowcase.Register(world);
+        UiDemoScene.Register(world, contentFolder);
     }
 
     public static string DefaultScene(World world) => world.Scenes.IsRegistered(TitleScene) ? TitleScene : DemoScenes.Demo;

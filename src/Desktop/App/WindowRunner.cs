@@ -1,17 +1,19 @@
 using System.Diagnostics;
 using NemuriOps.Desktop.Audio;
+using NemuriOps.Desktop.Effects;
 using NemuriOps.Desktop.Input;
 using NemuriOps.Desktop.Rendering;
 using NemuriOps.Desktop.Screen;
 using NemuriOps.Desktop.Text;
 using NemuriOps.Engine.Audio;
+using NemuriOps.Engine.UI;
 using Raylib_cs;
 
 namespace NemuriOps.Desktop.App;
 
 /// <summary>
-/// The game in its window: each frame reads input, steps the world, draws the scene and the screen
-/// layers over it, and waits out the frame-rate cap. F11 or Alt+Enter toggles full screen; closing the
+/// The game in its window: each frame reads input, steps the world, draws the scene (through the
+/// screen effects) and the screen layers over it, the UI among them, and waits out the frame-rate cap. F11 or Alt+Enter toggles full screen; closing the
 /// window, or Esc in the title, quits.
 /// </summary>
 public static class WindowRunner
@@ -36,6 +38,8 @@ public static class WindowRunner
         Raylib.SetTargetFPS(0);
         FontAtlas? font = null;
         SceneRenderer? renderer = null;
+        ScreenPicture? picture = null;
+        List<IScreenLayer>? layers = null;
         WindowAudioOutput? audio = null;
         try
         {
@@ -44,6 +48,8 @@ public static class WindowRunner
                 var glyphs = GlyphSet.Gather(host.ContentFolder, Path.Combine(AppContext.BaseDirectory, GlyphSet.CodeListFileName));
                 font = FontAtlas.Load(Path.Combine(host.ContentFolder, FontFile), glyphs, FontSize);
                 log.Info($"font: {font.GlyphCount} glyphs at {FontSize} px");
+                // The UI lays its text out with the metrics it is drawn with.
+                UiSystem.Of(host.World).TextMeasurer = font.Metrics;
             }
             catch (Exception e) when (e is FontLoadException or FileNotFoundException)
             {
@@ -53,12 +59,13 @@ public static class WindowRunner
             }
             renderer = new SceneRenderer();
             if (!renderer.ShadowsAvailable) log.Warning("the graphics driver refused the shadow map: shadows are off");
+            picture = new ScreenPicture(renderer);
             audio = WindowAudioOutput.Open(log);
             AudioSystem.Of(host.World).Output = audio;
 
             var screen = new ScreenContext(font);
-            var layers = ScreenLayers.Default();
-            Loop(host, renderer, layers, screen, screenshot);
+            layers = ScreenLayers.Default(host.ContentFolder);
+            Loop(host, picture, renderer, layers, screen, screenshot);
             host.Finish();
             return 0;
         }
@@ -66,13 +73,16 @@ public static class WindowRunner
         {
             AudioSystem.Of(host.World).Output = null;
             audio?.Dispose();
+            if (layers is not null)
+                foreach (var layer in layers) (layer as IDisposable)?.Dispose();
+            picture?.Dispose();
             renderer?.Dispose();
             font?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static void Loop(GameHost host, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, string? screenshot)
+    private static void Loop(GameHost host, ScreenPicture picture, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, string? screenshot)
     {
         var world = host.World;
         var input = new WindowInput();
@@ -103,7 +113,7 @@ public static class WindowRunner
             double sim = host.Simulate(dt, w, h, read);
 
             drawClock.Restart();
-            DrawFrame(world, renderer, layers, screen, w, h);
+            DrawFrame(world, picture, renderer, layers, screen, w, h);
             if (lastFrame && screenshot is not null)
             {
                 Capture(screenshot, world.Logger);
@@ -125,17 +135,17 @@ public static class WindowRunner
         if (screenshot is not null && !shot)
         {
             // Quit by the window or Esc: draw the world as it stands once more, for the picture.
-            DrawFrame(world, renderer, layers, screen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            DrawFrame(world, picture, renderer, layers, screen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Capture(screenshot, world.Logger);
             Raylib.EndDrawing();
         }
     }
 
-    private static void DrawFrame(Engine.Core.World world, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, int w, int h)
+    private static void DrawFrame(Engine.Core.World world, ScreenPicture picture, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, int w, int h)
     {
         Raylib.BeginDrawing();
-        renderer.Draw(world, w, h);
-        // The UI layer and any other flat drawing go here, over the finished 3D scene.
+        picture.Draw(world, w, h);
+        // The UI and any other flat drawing go over the finished picture, untouched by its effects.
         screen.Width = w;
         screen.Height = h;
         screen.DrawItems = renderer.LastDrawCount;

@@ -7,11 +7,16 @@ namespace NemuriOps.Desktop.Audio;
 /// <summary>
 /// Plays the engine's voices on the sound device. Each clip is uploaded once; each voice is an alias of
 /// it, so one clip can sound several times at once. Looping voices are restarted when they run out.
+/// A voice that starts part way into its clip (a timeline entered mid-sound) gets its own upload of
+/// the rest of the clip, since a sound cannot be started at an offset.
 /// </summary>
 internal sealed unsafe class WindowAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>Offsets shorter than this (a frame or so) start the clip from its beginning.</summary>
+    private const float OffsetWorthCutting = 0.05f;
+
     private readonly Dictionary<AudioClip, Sound> clips = new();
-    private readonly Dictionary<int, (Sound Alias, bool Loop, bool Paused)> voices = new();
+    private readonly Dictionary<int, (Sound Alias, bool Loop, bool Paused, bool Owned)> voices = new();
 
     private WindowAudioOutput() { }
 
@@ -24,11 +29,14 @@ internal sealed unsafe class WindowAudioOutput : IAudioOutput, IDisposable
         return null;
     }
 
-    public void Start(int voiceId, AudioClip clip, bool loop)
+    public void Start(int voiceId, AudioClip clip, bool loop, float fromSeconds)
     {
-        var alias = Raylib.LoadSoundAlias(Upload(clip));
-        voices[voiceId] = (alias, loop, false);
-        Raylib.PlaySound(alias);
+        int from = (int)(fromSeconds * clip.SampleRate);
+        // A looping voice restarts from the clip's beginning, so it keeps the shared upload.
+        bool cut = !loop && fromSeconds >= OffsetWorthCutting && from < clip.Samples.Length;
+        var sound = cut ? Upload(clip.Samples.AsSpan(from), clip.SampleRate) : Raylib.LoadSoundAlias(Upload(clip));
+        voices[voiceId] = (sound, loop, false, cut);
+        Raylib.PlaySound(sound);
     }
 
     public void Update(int voiceId, float volume, float pan, float pitch)
@@ -52,21 +60,27 @@ internal sealed unsafe class WindowAudioOutput : IAudioOutput, IDisposable
     {
         if (!voices.Remove(voiceId, out var v)) return;
         Raylib.StopSound(v.Alias);
-        Raylib.UnloadSoundAlias(v.Alias);
+        if (v.Owned) Raylib.UnloadSound(v.Alias);
+        else Raylib.UnloadSoundAlias(v.Alias);
     }
 
     private Sound Upload(AudioClip clip)
     {
         if (clips.TryGetValue(clip, out var s)) return s;
-        var samples = new short[clip.Samples.Length];
-        for (int i = 0; i < samples.Length; i++) samples[i] = (short)(System.Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-        fixed (short* p = samples)
-        {
-            var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
-            s = Raylib.LoadSoundFromWave(wave);
-        }
+        s = Upload(clip.Samples, clip.SampleRate);
         clips[clip] = s;
         return s;
+    }
+
+    private static Sound Upload(ReadOnlySpan<float> source, int sampleRate)
+    {
+        var samples = new short[source.Length];
+        for (int i = 0; i < samples.Length; i++) samples[i] = (short)(System.Math.Clamp(source[i], -1f, 1f) * short.MaxValue);
+        fixed (short* p = samples)
+        {
+            var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)sampleRate, SampleSize = 16, Channels = 1, Data = p };
+            return Raylib.LoadSoundFromWave(wave);
+        }
     }
 
     public void Dispose()

@@ -11,8 +11,9 @@ namespace NemuriOps.Desktop.Rendering;
 /// <summary>
 /// Draws a world's scene through its main camera: a sky gradient, the sun's shadow map (off, hard or
 /// soft, as the platform's shadow quality says), the opaque shapes, then the translucent ones (water,
-/// sight cones, particles) back to front without writing depth. The frame is left in 2D screen
-/// space afterwards, ready for the screen layers drawn over it.
+/// sight cones, particles) back to front without writing depth, onto the screen or into a picture
+/// for the screen effects. The frame is left in 2D screen space afterwards, ready for the screen
+/// layers drawn over it.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -73,14 +74,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Draws the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
-    public void Draw(World world, int width, int height)
+    /// <summary>Draws the scene through the main camera into the current frame (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(World world, int width, int height) => Draw(world, Camera.MainOf(world), width, height, null);
+
+    /// <summary>
+    /// Draws the scene through <paramref name="camera"/> (black without one), onto the screen or into
+    /// <paramref name="target"/> (a picture of the screen's size, for the screen effects). The sun's
+    /// shadow map is drawn first either way: it binds its own framebuffer and leaves the screen's.
+    /// </summary>
+    public void Draw(World world, Camera? camera, int width, int height, RenderTexture2D? target)
     {
         frame++;
-        var camera = Camera.MainOf(world);
         if (camera is null)
         {
+            if (target is { } t0) Raylib.BeginTextureMode(t0);
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (target is not null) Raylib.EndTextureMode();
             LastDrawCount = 0;
             return;
         }
@@ -105,6 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawShadowPass(width, height);
         }
 
+        if (target is { } t) Raylib.BeginTextureMode(t);
         DrawSky(camera, sun, width, height);
 
         Rlgl.DrawRenderBatchActive();
@@ -123,6 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
+        if (target is not null) Raylib.EndTextureMode();
         DropStaleMeshes();
     }
 

@@ -1,12 +1,15 @@
+using NemuriOps.Desktop.Ui;
+
 namespace NemuriOps.Desktop.Screen;
 
 /// <summary>The flat layers drawn over the 3D scene each frame, bottom to top.</summary>
 public static class ScreenLayers
 {
-    public static List<IScreenLayer> Default() =>
+    /// <param name="contentFolder">The game's content folder, where the UI's picture files are.</param>
+    public static List<IScreenLayer> Default(string contentFolder) =>
     [
         new DemoHudLayer(),
-        // The game's UI canvases draw here, over the scene and under the developer overlay.
+        new UiLayer(Path.Combine(contentFolder, "ui")),
         new DeveloperOverlay(),
     ];
 }

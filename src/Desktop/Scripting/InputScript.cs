@@ -15,7 +15,8 @@ namespace NemuriOps.Desktop.Scripting;
 /// FRAME scroll DY
 /// FRAME tap X Y                    (press at FRAME, release at FRAME+1)
 /// FRAME drag X1 Y1 X2 Y2 N         (press at X1 Y1, move to X2 Y2 over N frames, then release)
-/// FRAME tap-ui PATH                (tap the screen point of the object at PATH, e.g. NolnCanvas/Sniper/Fire)
+/// FRAME tap-ui PATH                (tap the object at PATH, e.g. NolnCanvas/Sniper/Fire: a UI element at the
+///                                   centre of its laid-out rectangle, anything else where the camera sees it)
 /// FRAME pad-down BUTTON | pad-up BUTTON | pad-axis AXIS VALUE
 /// </code>
 /// FRAME counts from 0, the first frame of the run. Points are measured from the top-left corner.

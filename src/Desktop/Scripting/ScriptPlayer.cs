@@ -2,6 +2,7 @@ using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Input;
 using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.UI;
 
 namespace NemuriOps.Desktop.Scripting;
 
@@ -106,12 +107,17 @@ public sealed class ScriptPlayer
     public Vector2 ToScreen(Vector2 reference, int w, int h) =>
         new(reference.X * w / script.Resolution.X, h - reference.Y * h / script.Resolution.Y);
 
+    /// <summary>
+    /// Where to tap an object: a UI element at the centre of its laid-out rectangle, anything else where
+    /// the main camera sees its position.
+    /// </summary>
     private static bool Locate(World world, string path, int w, int h, out Vector2 point)
     {
         point = default;
         var target = world.Find(path);
         if (target is null) return false;
-        if (world.GetService<IScreenPointLocator>() is { } locator) return locator.TryGetScreenPoint(target, w, h, out point);
+        if (target.GetComponent<RectTransform>() is not null)
+            return world.GetService<IScreenPointLocator>() is { } locator && locator.TryGetScreenPoint(target, w, h, out point);
         return Camera.MainOf(world) is { } cam && cam.WorldToScreenPoint(target.Transform.Position, w, h, out point);
     }
 }

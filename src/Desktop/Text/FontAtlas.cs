@@ -16,9 +16,20 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         Font = font;
         GlyphCount = requested;
+        Metrics = ReadMetrics(font);
+        WhiteTexel = FindWhiteTexel(font.Texture);
     }
 
     public Font Font { get; }
+
+    /// <summary>Each glyph's advance and place in the atlas, for laying out and drawing UI text.</summary>
+    public Ui.FontMetrics Metrics { get; }
+
+    /// <summary>
+    /// Texture coordinates of an opaque white spot of the atlas, when it has one: shapes drawn with it
+    /// share the glyphs' texture, so shapes and text go to the graphics card in one draw.
+    /// </summary>
+    public System.Numerics.Vector2? WhiteTexel { get; }
 
     public int GlyphCount { get; }
 
@@ -27,6 +38,7 @@ public sealed unsafe class FontAtlas : IDisposable
     public static FontAtlas Load(string path, IReadOnlyCollection<int> codepoints, int size)
     {
         if (!File.Exists(path)) throw new FontLoadException($"font file {path} is missing");
+        if (Unreadable(path) is { } why) throw new FontLoadException($"font {path} cannot be read: {why}");
         var points = codepoints.ToArray();
         var font = Raylib.LoadFontEx(path, size, points, points.Length);
         if (font.GlyphCount != points.Length || font.BaseSize != size || font.Texture.Id == 0)
@@ -36,6 +48,26 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontAtlas(font, points.Length);
+    }
+
+    /// <summary>
+    /// Why a file is no single TrueType or OpenType font, or null when its header and table directory
+    /// look whole. The window library's font reader trusts the file and can read past the end of a
+    /// truncated or foreign one, which crashes the process now and then instead of failing.
+    /// </summary>
+    public static string? Unreadable(string path)
+    {
+        using var file = File.OpenRead(path);
+        Span<byte> head = stackalloc byte[12];
+        int read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (read < 4) return "the file is too short to be a font";
+        uint tag = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head);
+        if (tag == 0x74746366) return "it is a font collection (.ttc), which cannot be loaded; use a single .ttf or .otf";
+        if (tag != 0x00010000 && tag != 0x4F54544F && tag != 0x74727565) return "it is not a TrueType or OpenType font";
+        if (read < head.Length) return "the file is too short to be a font";
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(head[4..]);
+        if (tables == 0 || file.Length < 12 + 16L * tables) return "its table directory is cut short";
+        return null;
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at (x, y) in screen pixels (y down).</summary>
@@ -49,6 +81,43 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         fixed (byte* p = Bytes(text))
             return Raylib.MeasureTextEx(Font, (sbyte*)p, size, 0f);
+    }
+
+    // The window library leaves a 3x3 white square in the bottom-right corner of the atlases it makes
+    // (a build option): checked once on the picture itself rather than assumed.
+    private static System.Numerics.Vector2? FindWhiteTexel(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Width < 3 || image.Height < 3) return null;
+            for (int y = image.Height - 3; y < image.Height; y++)
+                for (int x = image.Width - 3; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R < 255 || c.G < 255 || c.B < 255 || c.A < 255) return null;
+                }
+            return new System.Numerics.Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Ui.FontMetrics ReadMetrics(Font font)
+    {
+        var boxes = new Ui.GlyphBox[font.GlyphCount];
+        float pad = font.GlyphPadding;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var g = font.Glyphs[i];
+            var r = font.Recs[i];
+            // The window library advances by the picture's width when a glyph has no advance of its own.
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+            boxes[i] = new Ui.GlyphBox(g.Value, advance, g.OffsetX - pad, g.OffsetY - pad, r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        }
+        return new Ui.FontMetrics(font.BaseSize, boxes);
     }
 
     // Text drawn every frame is encoded once; the cache is dropped if a lot of changing text fills it.

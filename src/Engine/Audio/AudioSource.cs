@@ -1,4 +1,5 @@
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Timeline;
 
 namespace NemuriOps.Engine.Audio;
 
@@ -7,11 +8,14 @@ namespace NemuriOps.Engine.Audio;
 /// overlapping one-shots. A spatial source is quieter with distance from the listener (the main
 /// camera) and panned to its side; a flat one sounds the same everywhere. Disabling the source or
 /// deactivating its object stops it. Playback runs in unscaled time, so slow motion does not slur it.
+/// A timeline's audio track plays its sounds (clips of the world's resources, by name) through it as
+/// one more voice, beside the main clip.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, ITimelineAudioSink
 {
     private float volume = 1f;
     private float pitch = 1f;
+    private int timelineVoice;
 
     public AudioClip? Clip { get; set; }
 
@@ -91,6 +95,32 @@ public sealed class AudioSource : Behaviour
         if (!IsPaused) return;
         IsPaused = false;
         Mixer.SetPaused(this, false);
+    }
+
+    /// <summary>
+    /// Plays the resource clip named <paramref name="sound"/> at <paramref name="volume"/> (times the
+    /// source's own), <paramref name="offsetSeconds"/> into it: the timeline may enter an audio clip part
+    /// way. Replaces the sound the timeline played before; an unknown name is logged and plays nothing.
+    /// </summary>
+    public void PlayFromTimeline(string sound, float volume, double offsetSeconds)
+    {
+        StopFromTimeline();
+        if (!IsActiveAndEnabled) return;
+        var clip = World.Resources.LoadAsset<AudioClip>(sound);
+        if (clip is null)
+        {
+            World.Logger.Warning($"{GameObject.Name}: the timeline asks for a sound \"{sound}\" that no clip has");
+            return;
+        }
+        timelineVoice = Mixer.StartVoice(this, clip, oneShot: true, MathF.Max(0f, volume), (float)System.Math.Max(0.0, offsetSeconds));
+    }
+
+    /// <summary>Stops the sound the timeline started (the main clip and one-shots play on).</summary>
+    public void StopFromTimeline()
+    {
+        if (timelineVoice == 0) return;
+        if (!IsDestroyed) Mixer.StopVoice(this, timelineVoice);
+        timelineVoice = 0;
     }
 
     protected override void OnEnable()

@@ -62,7 +62,7 @@ public sealed class AudioSystem : IEngineService
         {
             if (v.Ended) { spare.Push(v); continue; }
             voices.Add(v);
-            Output?.Start(v.Id, v.Clip, loop: !v.OneShot && v.Source.Loop);
+            Output?.Start(v.Id, v.Clip, loop: !v.OneShot && v.Source.Loop, v.Position);
             if (v.Paused) Output?.SetPaused(v.Id, true);
         }
         starting.Clear();
@@ -90,7 +90,8 @@ public sealed class AudioSystem : IEngineService
         if (distance > 1e-4f) pan = System.Math.Clamp(Vector3.Dot(offset / distance, listener.Right), -1f, 1f);
     }
 
-    internal void StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    /// <summary>Starts a voice <paramref name="fromSeconds"/> into its clip; returns its id.</summary>
+    internal int StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, float fromSeconds = 0f)
     {
         if (!oneShot)
         {
@@ -104,10 +105,20 @@ public sealed class AudioSystem : IEngineService
         v.Clip = clip;
         v.OneShot = oneShot;
         v.VolumeScale = volumeScale;
-        v.Position = 0f;
+        v.Position = System.Math.Clamp(fromSeconds, 0f, clip.Length);
         v.Paused = false;
-        v.Ended = false;
+        v.Ended = v.Position >= clip.Length && clip.Length > 0f;
         starting.Add(v);
+        return v.Id;
+    }
+
+    /// <summary>Ends one voice of <paramref name="source"/> (nothing when it already ended).</summary>
+    internal void StopVoice(AudioSource source, int voiceId)
+    {
+        foreach (var v in voices)
+            if (v.Id == voiceId && v.Source == source) v.Ended = true;
+        foreach (var v in starting)
+            if (v.Id == voiceId && v.Source == source) v.Ended = true;
     }
 
     internal void StopVoices(AudioSource source)

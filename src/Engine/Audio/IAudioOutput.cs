@@ -6,8 +6,8 @@ namespace NemuriOps.Engine.Audio;
 /// </summary>
 public interface IAudioOutput
 {
-    /// <summary>Starts voice <paramref name="voiceId"/> playing <paramref name="clip"/> from its beginning.</summary>
-    void Start(int voiceId, AudioClip clip, bool loop);
+    /// <summary>Starts voice <paramref name="voiceId"/> playing <paramref name="clip"/>, <paramref name="fromSeconds"/> into it (0: its beginning).</summary>
+    void Start(int voiceId, AudioClip clip, bool loop, float fromSeconds);
 
     /// <summary>Volume 0..1, pan -1 (left) .. 1 (right), pitch as a speed factor; sent every frame a voice plays.</summary>
     void Update(int voiceId, float volume, float pan, float pitch);

@@ -49,9 +49,11 @@ public sealed class ScreenEffectStack : IEngineService
         }
         if (camera is not null)
         {
-            foreach (var c in camera.GameObject.Components)
+            // Evaluated every frame by the window: indexed, since a foreach over the interface allocates.
+            var components = camera.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not MonochromeFilter m || !m.IsActiveAndEnabled) continue;
+                if (components[i] is not MonochromeFilter m || !m.IsActiveAndEnabled) continue;
                 if (m.Strength > s.Monochrome) s = s with { Monochrome = System.Math.Clamp(m.Strength, 0f, 1f), MonochromeTint = m.Tint };
             }
         }

@@ -114,8 +114,11 @@ public sealed class Image : Graphic
         {
             // Rings and discs of the picture show the filled sector; other shapes show whole.
             float shortSide = MathF.Min(rect.Width, rect.Height);
-            foreach (var s in vector.Shapes)
+            // Painted every frame: indexed, since a foreach over the interface allocates.
+            var shapes = vector.Shapes;
+            for (int i = 0; i < shapes.Count; i++)
             {
+                var s = shapes[i];
                 var c = UiPainter.Multiply(s.Color, color);
                 if (s.Kind == PictureShapeKind.Ring)
                 {

@@ -9,9 +9,9 @@ namespace NemuriOps.Engine.UI;
 /// (and the mouse, as pointer -1, while no finger is down) into pointer events on the controls under
 /// them; at the frame end it lays out again and records the draw list the window paints. It reads no
 /// scaled time, so the UI keeps working while the time scale is 0. Created by the first canvas or
-/// event system of a world.
+/// event system of a world. It also says where a UI element is on the screen, for scripted taps.
 /// </summary>
-public sealed class UiSystem : IEngineService
+public sealed class UiSystem : IEngineService, IScreenPointLocator
 {
     private readonly World world;
     private readonly List<Canvas> canvases = new();
@@ -121,6 +121,21 @@ public sealed class UiSystem : IEngineService
         // Inside a frame the first layout holds; between frames (tests, tools) lay out afresh.
         if (world.InFrame && layoutValid) return;
         Layout(record: false);
+    }
+
+    /// <summary>
+    /// The centre of a UI element's rectangle on a screen of the given size (pixels, y up), laid out as
+    /// the frame lays it out. False for an object that is not an active element of an enabled canvas,
+    /// or whose centre is off the screen.
+    /// </summary>
+    public bool TryGetScreenPoint(GameObject target, int screenWidth, int screenHeight, out Vector2 point)
+    {
+        point = default;
+        if (target.IsDestroyed || !target.ActiveInHierarchy || target.GetComponent<RectTransform>() is null) return false;
+        if (UiLayout.CanvasOf(target) is not { IsActiveAndEnabled: true }) return false;
+        UiLayout.Walk(target, out var rect, out var toScreen);
+        point = Vector2.Transform(rect.Center, toScreen);
+        return point.X >= 0 && point.Y >= 0 && point.X <= screenWidth && point.Y <= screenHeight;
     }
 
     // ---- layout and drawing -------------------------------------------------------------------

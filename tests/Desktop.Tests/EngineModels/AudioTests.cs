@@ -2,6 +2,7 @@ using System.Numerics;
 using NemuriOps.Engine.Audio;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.Timeline;
 
 namespace NemuriOps.Desktop.Tests.EngineModels;
 
@@ -11,7 +12,8 @@ public class AudioTests
     {
         public readonly List<string> Calls = new();
         public readonly Dictionary<int, (float Volume, float Pan)> Last = new();
-        public void Start(int voiceId, AudioClip clip, bool loop) => Calls.Add($"start {voiceId} {clip.Name}{(loop ? " loop" : "")}");
+        public void Start(int voiceId, AudioClip clip, bool loop, float fromSeconds) =>
+            Calls.Add($"start {voiceId} {clip.Name}{(loop ? " loop" : "")}{(fromSeconds >= 0.01f ? $" from {fromSeconds:0.##}" : "")}");
         public void Update(int voiceId, float volume, float pan, float pitch) => Last[voiceId] = (volume, pan);
         public void SetPaused(int voiceId, bool paused) => Calls.Add($"{(paused ? "pause" : "resume")} {voiceId}");
         public void Stop(int voiceId) => Calls.Add($"stop {voiceId}");
@@ -122,5 +124,43 @@ public class AudioTests
         t.Frames(1);
         Assert.Equal(0f, output.Last[2].Volume);
         Assert.Equal(0.5f, t.World.Settings.GetFloat(AudioSystem.MusicVolumeKey));
+    }
+
+    [Fact]
+    public void A_timelines_audio_track_plays_named_sounds_through_the_bound_source_beside_its_own_clip()
+    {
+        using var t = new TestWorld();
+        var output = new RecordingOutput();
+        AudioSystem.Of(t.World).Output = output;
+        t.World.Resources.RegisterAsset("theme", new AudioClip("theme", new float[22050], 22050));
+        var speaker = Source(t, loop: true);
+        speaker.Volume = 0.8f;
+        speaker.Play();
+        var movie = new TimelineAsset("movie", 3);
+        var track = movie.AddTrack(new AudioTrack("Music") { BindingPath = "Speaker" });
+        var theme = track.AddClip(0.5, 0.5);
+        theme.Sound = "theme";
+        theme.Volume = 0.5f;
+        track.AddClip(1.5, 0.2).Sound = "missing";
+        var player = new GameObject(t.World, "Director").AddComponent<TimelinePlayer>();
+        player.Asset = movie;
+
+        player.Play();
+        t.Frames(33); // t = 0.55: the theme came in at 0.5
+        Assert.Equal(["start 1 beep loop", "start 2 theme"], output.Calls);
+        Assert.Equal(0.4f, output.Last[2].Volume, 3); // the clip's volume times the source's
+        t.Frames(30); // t = 1.05: the clip ended
+        Assert.Equal("stop 2", output.Calls[^1]);
+        t.Frames(30); // t = 1.55: a sound no clip has is reported and plays nothing
+        Assert.True(t.Log.Contains("the timeline asks for a sound \"missing\""));
+        Assert.True(speaker.IsPlaying); // the source's own clip plays on throughout
+
+        // Jumping into the middle of the clip starts the sound part way in.
+        player.Time = 0.8;
+        t.Frames(1);
+        Assert.Equal("start 3 theme from 0.32", output.Calls[^1]);
+        player.Stop();
+        t.Frames(1);
+        Assert.Equal("stop 3", output.Calls[^1]);
     }
 }

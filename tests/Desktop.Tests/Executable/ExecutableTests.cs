@@ -91,6 +91,77 @@ public sealed class ExecutableTests : IDisposable
     }
 
     /// <summary>
+    /// The UI demo, played from a script with the mouse: a mission row, the 決定 button and the eye
+    /// button are tapped where the UI lays them out, the zoom slider and the mission list are dragged.
+    /// The eye button switches the monochrome filter on: the 3D picture turns grey while the UI keeps
+    /// its colours. A second run, left alone, shows the same scene in colour.
+    /// </summary>
+    [XvfbFact]
+    public void The_ui_demo_paints_its_canvas_over_the_scene_and_answers_the_mouse()
+    {
+        string script = Path.Combine(folder, "ui.txt");
+        File.WriteAllLines(script,
+        [
+            "30 tap-ui DemoCanvas/MissionPanel/View/Content/1",
+            "40 tap-ui DemoCanvas/MissionPanel/Decide",
+            "50 drag 1100 196 1220 196 10      # the zoom slider, most of the way right",
+            "70 drag 200 330 200 130 20        # the mission list, up",
+            "100 tap-ui DemoCanvas/MonoTone",
+        ]);
+        string grey = Path.Combine(folder, "ui-grey.png"), colour = Path.Combine(folder, "ui-colour.png"), report = Path.Combine(folder, "ui.json");
+        var r = GameProcess.Run(["--scene", "UiDemo", "--script", script, "--screenshot", grey, "--report", report, "--data-dir", folder, "--seed", "3"], underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        using (var json = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var root = json.RootElement;
+            Assert.Equal(0, root.GetProperty("errors").GetInt32());
+            Assert.Equal(3, root.GetProperty("uiClicks").GetInt32());
+            Assert.Equal("MonoTone", root.GetProperty("uiLastClicked").GetString());
+            Assert.InRange(root.GetProperty("uiZoom").GetDouble(), 0.8, 0.95);
+            Assert.True(root.GetProperty("uiListOffset").GetDouble() > 100, "the list scrolled");
+            Assert.Equal("出撃する！", root.GetProperty("uiCaption").GetString());
+            Assert.True(root.GetProperty("monochrome").GetBoolean());
+            // Painting the UI and the filtered picture makes no garbage either.
+            Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameMedian").GetInt64());
+        }
+        r = GameProcess.Run(["--scene", "UiDemo", "--frames", "60", "--screenshot", colour, "--data-dir", folder, "--seed", "3"], underXvfb: true);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+
+        var before = Png.Read(colour);
+        var after = Png.Read(grey);
+        // The middle of the screen shows only the 3D scene: in colour first, then grey (a faint blue tint allowed).
+        Assert.True(Share(before, SceneArea, c => Spread(c) > 30) > 0.25, $"the scene is in colour: {Share(before, SceneArea, c => Spread(c) > 30):P0} of its pixels");
+        Assert.True(Share(after, SceneArea, c => Spread(c) <= 26) > 0.98, $"the filtered scene is grey: {Share(after, SceneArea, c => Spread(c) <= 26):P0} of its pixels");
+        foreach (var png in new[] { before, after })
+        {
+            // The UI keeps its colours: the yellow 決定 button, the red gauge, the dark blue panel, white text in the title.
+            var decide = png[333, 402];
+            Assert.True(decide.R > 200 && decide.G > 150 && decide.B < 120, $"決定 is yellow: {decide}");
+            var gauge = png[1099, 86];
+            Assert.True(gauge.R > 180 && gauge.G < 110, $"the gauge is red: {gauge}");
+            var panel = png[30, 250];
+            Assert.True(panel.B > panel.R && panel.R + panel.G + panel.B < 270, $"the panel is dark blue: {panel}");
+            Assert.True(Share(png, (40, 45, 120, 75), c => c.R > 200 && c.G > 200 && c.B > 200) > 0.05, "the title 任務一覧 is drawn in white");
+        }
+    }
+
+    private static readonly (int X0, int Y0, int X1, int Y1) SceneArea = (450, 80, 950, 560);
+
+    private static int Spread((byte R, byte G, byte B) c) => System.Math.Max(c.R, System.Math.Max(c.G, c.B)) - System.Math.Min(c.R, System.Math.Min(c.G, c.B));
+
+    private static double Share(Png png, (int X0, int Y0, int X1, int Y1) area, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0, hits = 0;
+        for (int y = area.Y0; y < area.Y1; y += 2)
+            for (int x = area.X0; x < area.X1; x += 2)
+            {
+                n++;
+                if (match(png[x, y])) hits++;
+            }
+        return (double)hits / n;
+    }
+
+    /// <summary>
     /// Four boxes: white at the origin, red at +x, green at +y, blue at -x and far along +z, seen by a
     /// camera looking along +z. Each colour must be where the game's space puts it.
     /// </summary>
@@ -127,7 +198,7 @@ public sealed class ExecutableTests : IDisposable
         File.WriteAllText(Path.Combine(copy, "content", "fonts", "Mplus1-Medium.otf"), "not a font");
         var r = GameProcess.Run(["--frames", "2", "--data-dir", folder], underXvfb: true, gameFolder: copy);
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("glyphs at", r.Error);
+        Assert.Contains("Mplus1-Medium.otf cannot be read: it is not a TrueType or OpenType font", r.Error);
     }
 
     private static (double X, double Y, int Count) Find(Png png, Func<(byte R, byte G, byte B), bool> match)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NemuriOps.Content.Demo;
 using NemuriOps.Engine.Cameras;
 using NemuriOps.Engine.Effects;
 using NemuriOps.Engine.Rendering;
@@ -12,8 +13,8 @@ public class DemoSceneTests
     public void TheDemoDrawsItsCanvasOverABlendingCameraAndTheTimelineSwitchesMonochrome()
     {
         using var t = new TestWorld();
-        DemoScene.Register(t.World);
-        t.World.Scenes.LoadScene(DemoScene.Name);
+        UiDemoScene.Register(t.World, ContentFolder.Path());
+        t.World.Scenes.LoadScene(UiDemoScene.Name);
         t.Loop.FrameTime = 0.1f;
         var ui = UiSystem.Of(t.World);
         var brain = Camera.MainOf(t.World)!.GetComponent<CameraBrain>()!;
