@@ -18,8 +18,9 @@ namespace NemuriOps.Bench;
 /// <summary>
 /// What the UI and the screen effects cost a frame, on the UI demo (its canvas is about 200 draw
 /// commands: panels, rows, a gauge, a slider, round buttons with icons, some forty lines of text),
-/// at 1280x720 in one window. The variants take turns in blocks of frames and their median frame
-/// times are compared with the bare 3D scene in the same run. "stock calls" paints the same draw list
+/// at 1280x720 in one window: the bare 3D scene, with the UI, with the monochrome filter and grain,
+/// with the depth-of-field blur, with all of it. The variants take turns in blocks of frames and
+/// their median frame times are compared with the bare 3D scene in the same run. "stock calls" paints the same draw list
 /// with the window library's own shape and text functions, for scale: they have hard edges and find
 /// each glyph by walking the font's glyph list. Needs a display:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Bench -- ui
@@ -68,18 +69,21 @@ public static class UiPaintComparison
             }
             void Scene() => renderer.Draw(world, camera, Width, Height, null);
             void Clear() => Raylib.ClearBackground(new Raylib_cs.Color(40, 60, 80, 255));
-            void SetEffects(bool on)
+            var profile = camera.GetComponent<ScreenEffectVolume>()!.Profile;
+            void SetEffects(bool on, bool blur = false)
             {
                 filter.Enabled = on;
-                camera.GetComponent<ScreenEffectVolume>()!.Profile.FilmGrain.Enabled = on;
+                profile.FilmGrain.Enabled = on;
+                profile.DepthOfField.Enabled = blur;
             }
 
             var variants = new (string Name, Action Frame)[]
             {
                 ("3D scene", () => { SetEffects(false); Frame(Scene); }),
                 ("3D + UI", () => { SetEffects(false); Frame(() => { Scene(); layer.Draw(world, screen); }); }),
-                ("3D + effects", () => { SetEffects(true); Frame(() => picture.Draw(world, Width, Height)); }),
-                ("3D + effects + UI", () => { SetEffects(true); Frame(() => { picture.Draw(world, Width, Height); layer.Draw(world, screen); }); }),
+                ("3D + grey + grain", () => { SetEffects(true); Frame(() => picture.Draw(world, Width, Height)); }),
+                ("3D + blur", () => { SetEffects(false, blur: true); Frame(() => picture.Draw(world, Width, Height)); }),
+                ("3D + all + UI", () => { SetEffects(true, blur: true); Frame(() => { picture.Draw(world, Width, Height); layer.Draw(world, screen); }); }),
                 ("UI only", () => Frame(() => { Clear(); layer.Draw(world, screen); })),
                 ("UI stock calls", () => Frame(() => { Clear(); StockPaint(ui.DrawList, font); })),
                 ("empty frame", () => Frame(Clear)),

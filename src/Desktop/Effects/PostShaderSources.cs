@@ -36,10 +36,11 @@ internal static class PostShaderSources
         uniform float seed;
         out vec4 finalColor;
 
-        const vec2 disc[12] = vec2[](
-            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+        // Eight taps on two rings, turned against each other; each one falls between pixels, so the
+        // smoothing filter averages four.
+        const vec2 disc[8] = vec2[](
+            vec2(0.5, 0.0), vec2(0.0, 0.5), vec2(-0.5, 0.0), vec2(0.0, -0.5),
+            vec2(0.707, 0.707), vec2(-0.707, 0.707), vec2(-0.707, -0.707), vec2(0.707, -0.707));
 
         const vec3 luma = vec3(0.299, 0.587, 0.114);
 
@@ -58,7 +59,7 @@ internal static class PostShaderSources
             vec2 step = texel * blur(fragTexCoord) * blurRadius;
             vec3 sum = c;
             float weight = 1.0;
-            for (int i = 0; i < 12; i++)
+            for (int i = 0; i < 8; i++)
             {
                 // A tap on something in focus counts for little, so sharp figures leave no dark halo on the blur behind them.
                 vec2 at = fragTexCoord + disc[i] * step;
