@@ -1,3 +1,4 @@
+using NemuriOps.Engine.Tests;
 using NemuriOps.Content.Demo;
 using NemuriOps.Engine.Rendering;
 

@@ -1,3 +1,4 @@
+using NemuriOps.Engine.Tests;
 using System.Numerics;
 using NemuriOps.Desktop.Scripting;
 using NemuriOps.Engine.Core;

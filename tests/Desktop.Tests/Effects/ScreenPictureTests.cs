@@ -1,3 +1,4 @@
+using NemuriOps.Engine.Tests;
 using NemuriOps.Desktop.Effects;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Effects;

@@ -1,3 +1,4 @@
+using NemuriOps.Engine.Tests;
 using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Input;
