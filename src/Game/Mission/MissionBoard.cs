@@ -35,7 +35,8 @@ public partial class MissionBoard : Behaviour, ITriggerReceiver
     private PlayerController? controller;
     private GameManager? gameManager;
 
-    protected override void Awake()
+    // At start, not on creation: the scene links the board's panels after every object is made.
+    protected override void Start()
     {
         gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
         // Bound once; replacing keeps a reloaded board from opening the list twice per click.
