@@ -52,7 +52,8 @@ public partial class GameManager
                 if (!isWholeTutorial) GameModeChangeSheet?.SetActive(true);
                 nowPlayable = null;
             }
-            MissionTakeNumberIncrease();
+            // Going back from exploring is not a mission taken.
+            if (NowMissionID != MissionId.None) MissionTakeNumberIncrease();
         }
         NowMissionID = MissionId.None;
         nowMissionScriptable = null;
