@@ -131,4 +131,18 @@ public class MissionOutcomeTests
         Assert.False(m.isGo);
         Assert.Equal(GameManager.GameState.Explore, m.GetGameState());
     }
+
+    [Fact]
+    public void ASecondSceneLoadWhileOneRunsIsIgnored()
+    {
+        using var run = new HubRun();
+        run.LoadHub();
+        var m = run.Manager!;
+        m.StartRoutine(m.GameLoad(GameManager.TransitionScene));
+        m.StartRoutine(m.GameLoad(GameManager.HubScene));
+        run.Loop.RunUntil(() => run.ActiveScene == GameManager.TransitionScene, 300);
+        run.Loop.Run(5);
+        Assert.Equal(GameManager.TransitionScene, run.ActiveScene);
+        Assert.Equal(1, run.Test.Log.Count("ignored: a scene is already loading"));
+    }
 }
