@@ -67,6 +67,7 @@ public static class GameStartup
         SceneComponentKinds.Register<GameManager>();
         SceneComponentKinds.Register<MissionBoard>();
         SceneComponentKinds.Register<InfiniteScroll>();
+        SceneComponentKinds.Register<ItemControllerLimited>();
         SceneComponentKinds.Register<Android_Title>();
         SceneComponentKinds.Register<TitleEnd>();
         SceneComponentKinds.Register<AutoTransition>();

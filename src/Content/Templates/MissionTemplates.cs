@@ -158,6 +158,7 @@ public static class MissionTemplates
         trigger.IsTrigger = true;
         trigger.Radius = 1.0f;
         trigger.Center = new Vector3(0f, 0.8f, 0f);
+        root.AddComponent<GameClearItem>();
         var story = Child(root, "Story", Vector3.Zero);
         var wall = Child(story, "StoryWall", Vector3.Zero);
         wall.Tag = "StoryWall";

@@ -251,7 +251,8 @@ public partial class GameManager
         foreach (var r in m.items) Spawn(Templates.GetItem, r.position, Quaternion.Identity);
         foreach (var r in m.clearItems)
         {
-            Spawn(Templates.ClearItem, r.position, Quaternion.Identity);
+            var goal = Spawn(Templates.ClearItem, r.position, Quaternion.Identity);
+            if (goal?.GetComponent<GameClearItem>() is { } clearItem) clearItem.gameManager = this;
             goalPoint = r.position;
         }
         foreach (var r in m.CATCARs)

@@ -1,5 +1,6 @@
 using NemuriOps.Engine.Core;
 using NemuriOps.Game.Camera;
+using NemuriOps.Game.Review;
 using PlayerController = NemuriOps.Game.Player.Controller;
 
 namespace NemuriOps.Game.Mission;
@@ -52,7 +53,8 @@ public partial class GameManager
                 if (!isWholeTutorial) GameModeChangeSheet?.SetActive(true);
                 nowPlayable = null;
             }
-            MissionTakeNumberIncrease();
+            // Going back from exploring is not a mission taken.
+            if (NowMissionID != MissionId.None) MissionTakeNumberIncrease();
         }
         NowMissionID = MissionId.None;
         nowMissionScriptable = null;
@@ -64,8 +66,12 @@ public partial class GameManager
         _GameCounter.MissionTake++;
         World.Logger.Info($"Missionは{_GameCounter.MissionTake}回うけました");
         Save();
-        // The fourth mission taken is when a store review is asked for; the request itself is the review prompt's.
-        if (_GameCounter.MissionTake == 4) World.Logger.Info("レビューをおねがいします");
+        // The fourth mission taken is when a review is asked for; exactly 4, so once per save.
+        if (_GameCounter.MissionTake == 4)
+        {
+            World.Logger.Info("レビューをおねがいします");
+            StoreReviewManager.InstanceOf(World)?.RequestReview();
+        }
     }
 
     /// <summary>Removes whatever the last mission left in the map, by tag; every group is looked up before anything goes.</summary>

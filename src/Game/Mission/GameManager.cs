@@ -364,6 +364,12 @@ public partial class GameManager
     /// </summary>
     public IEnumerator GameLoad(string sceneName)
     {
+        // One load at a time: a second request while a scene is loading would load two scenes over each other.
+        if (async is { IsDone: false })
+        {
+            World.Logger.Info($"GameLoad {sceneName} ignored: a scene is already loading");
+            yield break;
+        }
         loadingImage?.GameObject.SetActive(true);
         async = World.Scenes.LoadSceneAsync(sceneName);
         while (!async.IsDone)

@@ -47,6 +47,7 @@ public class GameManagerTests
         var m = run.Manager!;
         m.FadeImage!.Color = new Color(0.1f, 0.2f, 0.3f, 1f); // left opaque by an earlier fade
         m.Player!.Transform.Position = new Vector3(40, 15, -40);
+        m.NowMissionID = 101; // a mission was taken, so ending it at the board counts
 
         m.GameStateChange(state);
         Assert.True(m.FadeImage.GameObject.ActiveSelf);

@@ -1,0 +1,135 @@
+using NemuriOps.Engine.Core;
+using NemuriOps.Game.Camera;
+
+namespace NemuriOps.Game.Mission;
+
+// Recording how a mission ended: clear, fail or retire.
+public partial class GameManager
+{
+    /// <summary>Tags of a mission's objects removed at the end of the frame by a reset.</summary>
+    private static readonly string[] ResetGroups =
+        ["PatrolPos", "MajorPatrolPoint", "ColonelPatrolPoint", "Enemy", "OnePointEnemy", "ClearItem", "Item", "Colonel", "Major", "SP", "PlayerStartPos", "CATCar", "CARPoint"];
+
+    /// <summary>
+    /// True while a mission is being played. Outcomes outside a mission (a "Goal" touched while
+    /// exploring, an alarm after a retire, a fail during the victory fade) are ignored.
+    /// </summary>
+    private bool MissionRunning(string outcome)
+    {
+        bool running = NowMissionID != MissionId.None && (gameState == GameState.InGame || gameState == GameState.Sniper);
+        if (!running) World.Logger.Info($"{outcome}: no mission is running ({gameState}, mission {NowMissionID})");
+        return running;
+    }
+
+    /// <summary>The mission was cleared: flag, quest states and save, then the victory fade.</summary>
+    public void QuestClear()
+    {
+        if (!MissionRunning("QuestClear")) return;
+        MissionFlagTable.SetCleared(_GameFlugs, NowMissionID);
+        QuestDataToCloud(NowMissionID, true);
+        _QuestManager.QuestStateUpdate(_GameFlugs);
+        Save();
+        // There is no depth-of-field pass in our renderer, so nothing has to be switched off here.
+        if (MissionId.IsPastMission(NowMissionID))
+        {
+            isGo = false;
+            GameStateChange(GameState.Win);
+            ResetMission();
+            return;
+        }
+        infiniteScroll?.MissionAchievedUpdate();
+        GameStateChange(GameState.Win);
+        cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
+        cameraManager?.FreeLookReset();
+        ClearUI();
+        ResetMission();
+        World.Logger.Info("QuestClear");
+    }
+
+    /// <summary>The mission failed: the fail camera for a while (hub) or the defeat fade at once (past mission).</summary>
+    public void QuestFail()
+    {
+        if (!MissionRunning("QuestFail")) return;
+        QuestDataToCloud(NowMissionID, false);
+        bool inGame = gameState == GameState.InGame;
+        if (MissionId.IsPastMission(NowMissionID))
+        {
+            if (inGame)
+            {
+                World.Logger.Info("InGame ResetMission");
+                cameraManager?.SetGameStartFreeLookFix();
+                World.Logger.Info("InGame ResetMission");
+            }
+            cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
+            GameStateChange(GameState.Lose);
+        }
+        else
+        {
+            if (inGame)
+            {
+                cameraManager?.SetGameStartFreeLookFix();
+                World.Logger.Info("InGame ResetMission");
+            }
+            cameraManager?.SetCamState(CinamachineCamManager.CamState.FailCam);
+            GameStateChange(GameState.Transition);
+        }
+        World.Logger.Info("QuestFail");
+    }
+
+    /// <summary>The player gave the mission up from the game menu.</summary>
+    public void QuestRetire()
+    {
+        if (MissionId.IsPastMission(NowMissionID))
+        {
+            isGo = false;
+            if (gameState != GameState.InGame) return;
+            ResetMission();
+            World.Logger.Info("InGame ResetMission");
+            GameStateChange(GameState.Retire);
+            return;
+        }
+        if (gameState == GameState.Sniper) World.Logger.Info("SniperRetire");
+        else if (gameState == GameState.InGame) World.Logger.Info("InGame Retire");
+        cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
+        cameraManager?.SetGameStartFreeLookLate();
+        // The given-up mission's soldiers would otherwise keep patrolling (and raising alarms) in the hub.
+        if (NowMissionID != MissionId.None) ResetMission();
+        GameStateChange(GameState.Retire);
+        World.Logger.Info("QuestRetire");
+    }
+
+    /// <summary>Removes the running mission's objects and puts the camera back to the orbit view.</summary>
+    public void ResetMission()
+    {
+        bool past = MissionId.IsPastMission(NowMissionID);
+        var doomed = new List<GameObject>();
+        foreach (var tag in ResetGroups) World.FindGameObjectsWithTag(tag, doomed);
+        if (!past)
+        {
+            World.FindGameObjectsWithTag("SniperHeli", doomed);
+            foreach (var wall in World.FindGameObjectsWithTag("TutorialWall")) World.DestroyImmediate(wall);
+            if (World.FindWithTag("TutorialManager") is { } tutorial) World.DestroyImmediate(tutorial);
+        }
+        World.FindGameObjectsWithTag("SleepEnemy", doomed);
+        World.FindGameObjectsWithTag("BossHelicopter", doomed);
+        foreach (var go in doomed) World.Destroy(go);
+        if (!past)
+        {
+            cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
+            cameraManager?.ScopeReset();
+        }
+        World.Clock.TimeScale = 1f;
+        cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
+        cameraManager?.SetGameStartFreeLookLate();
+    }
+
+    /// <summary>
+    /// Reports a mission's result to the online account. The account does not exist yet, so for now
+    /// the report goes nowhere; play never waits for it either way.
+    /// </summary>
+    public void QuestDataToCloud(int questId, bool isClear)
+    {
+        _ = questId;
+        _ = isClear;
+    }
+}
