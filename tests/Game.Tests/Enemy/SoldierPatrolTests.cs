@@ -1,0 +1,52 @@
+using System.Numerics;
+using NemuriOps.Engine.Core;
+using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Mission;
+using NemuriOps.Game.Tests.Hub;
+
+namespace NemuriOps.Game.Tests.Enemy;
+
+public class SoldierPatrolTests
+{
+    private static (HubRun Run, GameManager Manager) Mission(string name)
+    {
+        var run = new HubRun();
+        run.LoadHub();
+        var m = run.Manager!;
+        m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == name)!);
+        return (run, m);
+    }
+
+    [Fact]
+    public void SpawnedSoldiersWalkTheirRoutesOnTheirOwn()
+    {
+        var (run, m) = Mission("Mission118");
+        using var _ = run;
+        var soldiers = run.World.FindGameObjectsWithTag("Enemy").Select(g => g.GetComponent<CATEnemy>()!).ToArray();
+        Assert.NotEmpty(soldiers);
+        Assert.All(soldiers, s => Assert.NotNull(s.PatrolPositionParent));
+        var start = soldiers.Select(s => s.Transform.Position).ToArray();
+
+        run.Seconds(20f);
+
+        for (int i = 0; i < soldiers.Length; i++)
+        {
+            var s = soldiers[i];
+            Assert.Equal(2, s.PatrolPointAll);
+            Assert.True(s.PatrolPointCount >= 0, $"{s.Name} never advanced along its route");
+            Assert.True(Vector3.Distance(start[i], s.Transform.Position) > 0.5f, $"{s.Name} stayed at {start[i]}");
+        }
+    }
+
+    [Fact]
+    public void EscortsFollowTheFirstColonelElseTheFirstMajor()
+    {
+        var (run, m) = Mission("Mission118");
+        using var _ = run;
+        foreach (var sp in run.World.FindGameObjectsWithTag("SP"))
+        {
+            var expected = run.World.FindGameObjectsWithTag("Colonel").FirstOrDefault() ?? run.World.FindGameObjectsWithTag("Major").FirstOrDefault();
+            Assert.Same(expected, sp.GetComponent<CATEnemy>()!.SPTarget);
+        }
+    }
+}
