@@ -59,6 +59,9 @@ public static class MissionTemplates
     private static readonly Material Rotor = Mat("#151515");
     private static readonly Material ArrowGlow = new(Color.FromHex("#3CE08A")) { Emissive = Color.FromHex("#1C8A4C"), CastsShadows = false };
 
+    // The world blocks a soldier's sight; soldiers, the player and ray-ignoring volumes do not.
+    private const int SightBlockers = ~((1 << 2) | (1 << GameTags.PlayerLayer) | (1 << GameTags.EnemyLayer) | (1 << GameTags.DeathEnemyLayer));
+
     private static GameObject Tagged(World world, string name, string tag, int layer = 0)
     {
         var go = new GameObject(world, name) { Tag = tag };
@@ -125,6 +128,7 @@ public static class MissionTemplates
         sight.Size = new Vector3(6f, 2.5f, 10f);
         sight.Center = new Vector3(0f, 1.2f, 5.2f);
         var find = sightObject.AddComponent<EnemyFindSystem>();
+        find.layerMask = SightBlockers;
 
         var foot = Child(root, "footPoint", new Vector3(0f, 0.3f, 0f));
         var markerAnchor = Child(root, "HoldOnUIPos", new Vector3(0f, 2.1f, 0f));
@@ -203,6 +207,7 @@ public static class MissionTemplates
         sight.Size = new Vector3(6f, 2.5f, 12f);
         sight.Center = new Vector3(0f, 1.2f, 7f);
         var find = sight.GameObject.AddComponent<EnemyFindSystem>();
+        find.layerMask = SightBlockers;
         var car = root.AddComponent<CATEnemy>();
         car.enemy = CATEnemy.Enemy.CAREnemy;
         car.enemyFindSystem = find;
