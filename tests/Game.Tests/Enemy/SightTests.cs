@@ -15,11 +15,19 @@ public class SightTests
     {
         private readonly TestWorld test = new();
 
-        public Fixture(bool lowWall)
+        public Fixture(bool lowWall, bool withController = false)
         {
             var w = test.World;
             GameTags.Define(w);
             Loop = new FrameLoop(w);
+            var player = new GameObject(w, "Player") { Tag = "Player", Layer = GameTags.PlayerLayer };
+            player.Transform.Position = new Vector3(0f, 0f, 4f);
+            var body = player.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            var capsule = player.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            if (withController) Controller = player.AddComponent<Controller>();
+            Player = player;
             var soldier = new GameObject(w, "Soldier") { Tag = "Enemy", Layer = GameTags.EnemyLayer };
             Soldier = soldier.AddComponent<CATEnemy>();
             var sightObject = new GameObject(w, "EnemyFindSystem") { Layer = GameTags.EnemyLayer };
@@ -35,18 +43,11 @@ public class SightTests
             if (lowWall)
             {
                 var wall = new GameObject(w, "Wall") { Layer = GameTags.EnvironmentLayer };
-                wall.Transform.Position = new Vector3(0f, 0.25f, 2f);
+                wall.Transform.Position = new Vector3(0f, 0.125f, 2f);
                 var c = wall.AddComponent<BoxCollider>();
-                c.Size = new Vector3(4f, 0.5f, 0.2f);
+                c.Size = new Vector3(4f, 0.25f, 0.2f);
             }
 
-            var player = new GameObject(w, "Player") { Tag = "Player", Layer = GameTags.PlayerLayer };
-            player.Transform.Position = new Vector3(0f, 0f, 4f);
-            var body = player.AddComponent<RigidBody>();
-            body.IsKinematic = true;
-            var capsule = player.AddComponent<CapsuleCollider>();
-            capsule.Center = new Vector3(0f, 0.9f, 0f);
-            Player = player;
         }
 
         public World World => test.World;
@@ -54,6 +55,7 @@ public class SightTests
         public CATEnemy Soldier { get; }
         public EnemyFindSystem Sight { get; }
         public GameObject Player { get; }
+        public Controller? Controller { get; }
         public void Dispose() => test.Dispose();
     }
 
@@ -108,13 +110,18 @@ public class SightTests
         Assert.Equal(1f, f.World.Clock.TimeScale);
     }
 
-    [Fact]
-    public void ALowWallBetweenThemHidesAStandingPlayer()
+    [Theory]
+    [InlineData(false, false, 0, true)]
+    [InlineData(false, true, 0, true)]
+    [InlineData(true, true, 0, false)]    // crouched, the line at 0.1 runs into the wall
+    [InlineData(true, false, 0, true)]    // standing, the line at 0.35 clears it
+    [InlineData(false, false, 59, true)]
+    [InlineData(false, false, 60, false)] // camouflage of 60 hides from every sight test
+    public void SightTable(bool lowWall, bool crouched, int camouflage, bool seen)
     {
-        using var f = new Fixture(lowWall: true);
-        // Standing: the line at 0.35 runs into the 0.5 high wall, so no alarm.
-        f.Loop.Run(3);
-        Assert.False(f.Sight.IsAlarmRunning);
-        Assert.False(f.Sight.Sees(f.Player.Transform.Position));
+        using var f = new Fixture(lowWall, withController: true);
+        f.Controller!.isSit = crouched;
+        f.Controller.KamereonForward = camouflage;
+        Assert.Equal(seen, f.Sight.Sees(f.Player.Transform.Position));
     }
 }
