@@ -117,7 +117,9 @@ public static class MissionTemplates
         head.Radius = 0.14f;
         head.Center = new Vector3(0f, 1.65f, 0.02f);
 
-        var hold = Child(root, "HoldZone", new Vector3(0f, 0f, -0.9f), enemy).AddComponent<BoxCollider>();
+        var holdObject = Child(root, "HoldZone", new Vector3(0f, 0f, -0.9f), enemy);
+        holdObject.AddComponent<HoldZone>();
+        var hold = holdObject.AddComponent<BoxCollider>();
         hold.IsTrigger = true;
         hold.Size = new Vector3(1.0f, 1.8f, 1.0f);
         hold.Center = new Vector3(0f, 0.9f, 0f);

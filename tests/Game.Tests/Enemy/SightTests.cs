@@ -124,4 +124,25 @@ public class SightTests
         f.Controller.KamereonForward = camouflage;
         Assert.Equal(seen, f.Sight.Sees(f.Player.Transform.Position));
     }
+
+    [Fact]
+    public void StandingInTheHoldZoneAllowsAHoldUpAndLeavingItTakesThatAway()
+    {
+        using var f = new Fixture(lowWall: false);
+        var zone = new GameObject(f.World, "HoldZone") { Layer = GameTags.EnemyLayer };
+        zone.Transform.SetParent(f.Soldier.Transform, false);
+        zone.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
+        zone.AddComponent<HoldZone>();
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 2f, 1f);
+        box.Center = new Vector3(0f, 1f, 0f);
+
+        f.Player.Transform.Position = new Vector3(0f, 0f, -20f);
+        f.Loop.Run(5);
+        Assert.True(f.Soldier.isHold);
+        f.Player.Transform.Position = new Vector3(0f, 0f, -40f);
+        f.Loop.Run(5);
+        Assert.False(f.Soldier.isHold);
+    }
 }
