@@ -49,4 +49,52 @@ public class SoldierPatrolTests
             Assert.Same(expected, sp.GetComponent<CATEnemy>()!.SPTarget);
         }
     }
+
+    /// <summary>Puts the player 3 ahead of the first patrol soldier, in its sight volume.</summary>
+    private static EnemyFindSystem InFrontOfASoldier(HubRun run, GameManager m)
+    {
+        var soldier = run.World.FindGameObjectsWithTag("Enemy")[0].GetComponent<CATEnemy>()!;
+        var t = soldier.Transform;
+        m.Player!.Transform.Position = t.Position + t.Forward * 3f;
+        return soldier.enemyFindSystem!;
+    }
+
+    [Theory]
+    [InlineData(GameManager.GameState.InGame, true)]
+    [InlineData(GameManager.GameState.Explore, true)]
+    [InlineData(GameManager.GameState.Sniper, false)]
+    [InlineData(GameManager.GameState.Win, false)]
+    [InlineData(GameManager.GameState.Transition, false)]
+    public void OnlyExploringOrPlayingStartsAnAlarm(GameManager.GameState state, bool alarm)
+    {
+        var (run, m) = Mission("Mission118");
+        using var _ = run;
+        m.GameStateChange(state);
+        EnemyFindSystem sight = null!;
+        for (int i = 0; i < 10; i++)
+        {
+            sight = InFrontOfASoldier(run, m);
+            run.Loop.Step();
+        }
+        Assert.Equal(alarm, sight.IsAlarmRunning);
+        Assert.Equal(alarm ? EnemyFindSystem.SlowScale : 1f, run.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void AnAlarmEndsWhenPlayEnds()
+    {
+        var (run, m) = Mission("Mission118");
+        using var _ = run;
+        EnemyFindSystem sight = null!;
+        for (int i = 0; i < 5; i++)
+        {
+            sight = InFrontOfASoldier(run, m);
+            run.Loop.Step();
+        }
+        Assert.True(sight.IsAlarmRunning);
+        m.GameStateChange(GameManager.GameState.Win);
+        run.Loop.Step();
+        Assert.False(sight.IsAlarmRunning);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+    }
 }
