@@ -97,4 +97,20 @@ public class SoldierPatrolTests
         Assert.False(sight.IsAlarmRunning);
         Assert.Equal(1f, run.World.Clock.TimeScale);
     }
+
+    [Theory]
+    [InlineData(GameManager.GameLevel.Easy, 2f)]
+    [InlineData(GameManager.GameLevel.Normal, 1f)]
+    [InlineData(GameManager.GameLevel.Tutorial, 0.5f)]
+    public void TheGaugeLastsLongerOnTheEasyLevel(GameManager.GameLevel level, float seconds)
+    {
+        var run = new HubRun();
+        using var _ = run;
+        run.LoadHub();
+        var m = run.Manager!;
+        m.gameLevel = level;
+        m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == "Mission118")!);
+        var sight = run.World.FindGameObjectsWithTag("Enemy")[0].GetComponent<CATEnemy>()!.enemyFindSystem!;
+        Assert.Equal(seconds, sight.SlowTime);
+    }
 }
