@@ -95,6 +95,12 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
 
     protected override void Update()
     {
+        // While an officer runs for the escape point only the escape test runs.
+        if (isEscape && enemy is Enemy.Major or Enemy.Colonel)
+        {
+            EscapeTest();
+            return;
+        }
         var agent = navMeshAgent;
         if (agent is null) return;
         switch (enemy)
@@ -169,11 +175,6 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
 
     private void StepOfficer(NavAgent agent)
     {
-        if (isEscape)
-        {
-            EscapeTest();
-            return;
-        }
         if (!agent.IsOnNavMesh) agent.Warp(Transform.Position);
         if (isDeadOrSleep()) return;
         animator?.SetBool("IsStop", Arrived(agent));

@@ -21,6 +21,7 @@ public class SoldierReactionTests
 
         public World World => test.World;
         public FrameLoop Loop { get; }
+        public Engine.Logging.MemoryLogSink Log => test.Log;
         public void Dispose() => test.Dispose();
     }
 
@@ -140,5 +141,33 @@ public class SoldierReactionTests
         Assert.False(s.isGiveUp);
         Assert.Equal(0, s.SleepCounter);
         Assert.Equal("OnePointEnemy", s.GameObject.Tag);
+    }
+
+    [Theory]
+    [InlineData(1.9f, 1)]
+    [InlineData(2.1f, 0)]
+    public void AnEscapingOfficerNearTheEscapePointFailsTheMissionOnce(float distance, int failures)
+    {
+        using var t = new Fixture();
+        var point = new GameObject(t.World, "EscapePos") { Tag = "EscapePos" };
+        point.Transform.Position = new Vector3(0f, 0f, 50f);
+        var officer = Soldier(t, 6, CATEnemy.Enemy.Major);
+        officer.Escape();
+        Assert.True(officer.IsEscape);
+        officer.Transform.Position = new Vector3(0f, 0f, 50f - distance);
+        t.Loop.Run(3);
+        Assert.Equal(failures, t.Log.Count("SniperQuestFail"));
+        Assert.Equal(failures == 0, officer.IsEscape);
+    }
+
+    [Fact]
+    public void ANeutralisedOfficerDoesNotEscape()
+    {
+        using var t = new Fixture();
+        new GameObject(t.World, "EscapePos") { Tag = "EscapePos" };
+        var officer = Soldier(t, 6, CATEnemy.Enemy.Major);
+        officer.SleepAction();
+        officer.Escape();
+        Assert.False(officer.IsEscape);
     }
 }
