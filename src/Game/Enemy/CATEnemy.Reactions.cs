@@ -2,6 +2,7 @@ using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Physics;
+using NemuriOps.Game.Mission;
 
 namespace NemuriOps.Game.Enemy;
 
@@ -106,8 +107,8 @@ public sealed partial class CATEnemy
         if (enemy is Enemy.Major or Enemy.Colonel)
         {
             World.Logger.Info("終わらせます");
-            World.Find("FloodedSystem")?.SendMessage("QuestClear");
-            World.FindWithTag("GameManager")?.SendMessage("QuestClear");
+            var manager = World.Find("FloodedSystem")?.GetComponent<GameManager>() ?? GameManager.InstanceOf(World);
+            manager?.GameObject.SendMessage("QuestClear");
         }
         else if (isTutorial)
         {
