@@ -5,6 +5,7 @@ using NemuriOps.Engine.Navigation;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.Resources;
+using NemuriOps.Game.Enemy;
 using NemuriOps.Game.Mission;
 using T = NemuriOps.Game.Mission.GameManager.Templates;
 
@@ -24,11 +25,11 @@ public static class MissionTemplates
         var guard = AnimatorControllerReader.Load(ContentPaths.Of(world, "animation", "map-soldier.json"), clips);
         var officer = AnimatorControllerReader.Load(ContentPaths.Of(world, "animation", "map-officer.json"), clips);
 
-        Add(world, T.Enemy, w => Soldier(w, T.Enemy, "Enemy", SoldierLooks.Patrol, guard));
-        Add(world, T.OnePointEnemy, w => Soldier(w, T.OnePointEnemy, "OnePointEnemy", SoldierLooks.Sentry, guard));
-        Add(world, T.Major, w => Soldier(w, T.Major, "Major", SoldierLooks.Major, officer));
-        Add(world, T.Colonel, w => Soldier(w, T.Colonel, "Colonel", SoldierLooks.Colonel, officer));
-        Add(world, T.SP, w => Soldier(w, T.SP, "SP", SoldierLooks.Escort, guard));
+        Add(world, T.Enemy, w => Soldier(w, T.Enemy, "Enemy", SoldierLooks.Patrol, guard, CATEnemy.Enemy.EnemyNew));
+        Add(world, T.OnePointEnemy, w => Soldier(w, T.OnePointEnemy, "OnePointEnemy", SoldierLooks.Sentry, guard, CATEnemy.Enemy.OnePointEnemy));
+        Add(world, T.Major, w => Soldier(w, T.Major, "Major", SoldierLooks.Major, officer, CATEnemy.Enemy.Major));
+        Add(world, T.Colonel, w => Soldier(w, T.Colonel, "Colonel", SoldierLooks.Colonel, officer, CATEnemy.Enemy.Colonel));
+        Add(world, T.SP, w => Soldier(w, T.SP, "SP", SoldierLooks.Escort, guard, CATEnemy.Enemy.SP));
         Add(world, T.PatrolPoint, w => Route(w, "PatrolPoint", "PatrolPos", 2));
         Add(world, T.MajorPatrolPoint, w => Route(w, "MajorPatrolPoint", "MajorPatrolPoint", 6));
         Add(world, T.ColonelPatrolPoint, w => Route(w, "ColonelPatrolPoint", "ColonelPatrolPoint", 6));
@@ -57,6 +58,9 @@ public static class MissionTemplates
     private static readonly Material HeliBoss = Mat("#2A2C2A");
     private static readonly Material Rotor = Mat("#151515");
     private static readonly Material ArrowGlow = new(Color.FromHex("#3CE08A")) { Emissive = Color.FromHex("#1C8A4C"), CastsShadows = false };
+
+    // The world blocks a soldier's sight; soldiers, the player and ray-ignoring volumes do not.
+    private const int SightBlockers = ~((1 << 2) | (1 << GameTags.PlayerLayer) | (1 << GameTags.EnemyLayer) | (1 << GameTags.DeathEnemyLayer));
 
     private static GameObject Tagged(World world, string name, string tag, int layer = 0)
     {
@@ -88,7 +92,7 @@ public static class MissionTemplates
     /// colliders "body" and "head"; the hold zone trigger behind it; the sight volume ahead; the foot
     /// point of its ground ray and the anchor of the hold-up marker.
     /// </summary>
-    private static GameObject Soldier(World world, string name, string tag, FigureLook look, AnimatorController controller)
+    private static GameObject Soldier(World world, string name, string tag, FigureLook look, AnimatorController controller, CATEnemy.Enemy kind)
     {
         int enemy = GameTags.EnemyLayer;
         var root = Tagged(world, name, tag, enemy);
@@ -113,18 +117,39 @@ public static class MissionTemplates
         head.Radius = 0.14f;
         head.Center = new Vector3(0f, 1.65f, 0.02f);
 
-        var hold = Child(root, "HoldZone", new Vector3(0f, 0f, -0.9f), enemy).AddComponent<BoxCollider>();
+        var holdObject = Child(root, "HoldZone", new Vector3(0f, 0f, -0.9f), enemy);
+        holdObject.AddComponent<HoldZone>();
+        var hold = holdObject.AddComponent<BoxCollider>();
         hold.IsTrigger = true;
         hold.Size = new Vector3(1.0f, 1.8f, 1.0f);
         hold.Center = new Vector3(0f, 0.9f, 0f);
 
-        var sight = Child(root, "EnemyFindSystem", new Vector3(0f, 0f, 0f), enemy).AddComponent<BoxCollider>();
+        var sightObject = Child(root, "EnemyFindSystem", new Vector3(0f, 0f, 0f), enemy);
+        var sight = sightObject.AddComponent<BoxCollider>();
         sight.IsTrigger = true;
         sight.Size = new Vector3(6f, 2.5f, 10f);
         sight.Center = new Vector3(0f, 1.2f, 5.2f);
+        var find = sightObject.AddComponent<EnemyFindSystem>();
+        find.layerMask = SightBlockers;
 
-        Child(root, "footPoint", new Vector3(0f, 0.3f, 0f));
-        Child(root, "HoldOnUIPos", new Vector3(0f, 2.1f, 0f));
+        var foot = Child(root, "footPoint", new Vector3(0f, 0.3f, 0f));
+        var markerAnchor = Child(root, "HoldOnUIPos", new Vector3(0f, 2.1f, 0f));
+
+        var soldier = root.AddComponent<CATEnemy>();
+        soldier.enemy = kind;
+        soldier.footPoint = foot.Transform;
+        soldier.rayLength = 0.6f;
+        soldier.HoldOnUIPos = markerAnchor.Transform;
+        soldier.enemyFindSystem = find;
+        soldier.disableCollider = [hit, head];
+        if (kind == CATEnemy.Enemy.OnePointEnemy)
+        {
+            // A guard's post: one point where it stands, left behind when the guard first moves.
+            soldier.isOnePoint = true;
+            var post = Child(root, "PatrolPositionParent", Vector3.Zero);
+            Child(post, "Post", Vector3.Zero);
+            soldier.PatrolPositionParent = post;
+        }
         return root;
     }
 
@@ -184,6 +209,11 @@ public static class MissionTemplates
         sight.IsTrigger = true;
         sight.Size = new Vector3(6f, 2.5f, 12f);
         sight.Center = new Vector3(0f, 1.2f, 7f);
+        var find = sight.GameObject.AddComponent<EnemyFindSystem>();
+        find.layerMask = SightBlockers;
+        var car = root.AddComponent<CATEnemy>();
+        car.enemy = CATEnemy.Enemy.CAREnemy;
+        car.enemyFindSystem = find;
         return root;
     }
 

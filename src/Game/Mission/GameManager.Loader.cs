@@ -3,6 +3,7 @@ using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Resources;
 using NemuriOps.Game.Camera;
+using NemuriOps.Game.Enemy;
 using NemuriOps.Game.Story;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 
@@ -227,26 +228,36 @@ public partial class GameManager
             var r = m.PatrolPoints[i];
             var route = Spawn(Templates.PatrolPoint, r.position, Quaternion.Identity, r.name);
             SetWaypoints(route, r.localPos1, r.localPos2);
+            AssignRoute(spawnedEnemies, i, route);
         }
         foreach (var r in m.OnePointEnemies)
         {
             var go = AddSoldier(spawnedOnePoint, Templates.OnePointEnemy, r.name, r.position, r.rotation);
             if (go is not null && m.Name == "Tutorial2") World.Logger.Info("Add");
+            if (go?.GetComponent<CATEnemy>() is { } guard && m.Name is "Tutorial" or "Tutorial1" or "Tutorial2") guard.isTutorial = true;
         }
         foreach (var r in m.Majors) AddSoldier(spawnedMajors, Templates.Major, r.name, r.position, r.rotation);
         foreach (var r in m.Colonels) AddSoldier(spawnedColonels, Templates.Colonel, r.name, r.position, r.rotation);
-        foreach (var r in m.SPs) Spawn(Templates.SP, r.position, r.rotation, r.name).WarpAgent(r.position);
+        var escorted = spawnedColonels.Count > 0 ? spawnedColonels[0] : spawnedMajors.Count > 0 ? spawnedMajors[0] : null;
+        foreach (var r in m.SPs)
+        {
+            var sp = Spawn(Templates.SP, r.position, r.rotation, r.name);
+            if (sp?.GetComponent<CATEnemy>() is { } escort) escort.SPTarget = escorted;
+            sp.WarpAgent(r.position);
+        }
         for (int i = 0; i < m.MajorPositions.Length; i++)
         {
             var r = m.MajorPositions[i];
             var route = Spawn(Templates.MajorPatrolPoint, r.position, Quaternion.Identity, r.name);
             SetWaypoints(route, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
+            AssignRoute(spawnedMajors, i, route);
         }
         for (int i = 0; i < m.ColonelPositions.Length; i++)
         {
             var r = m.ColonelPositions[i];
             var route = Spawn(Templates.ColonelPatrolPoint, r.position, Quaternion.Identity, r.name);
             SetWaypoints(route, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
+            AssignRoute(spawnedColonels, i, route);
         }
         foreach (var r in m.items) Spawn(Templates.GetItem, r.position, Quaternion.Identity);
         foreach (var r in m.clearItems)
@@ -261,11 +272,20 @@ public partial class GameManager
             car.WarpAgent(r.pos);
             if (car is not null) spawnedCars.Add(car);
         }
-        foreach (var r in m.CATCARPositions)
+        for (int j = 0; j < m.CATCARPositions.Length; j++)
         {
+            var r = m.CATCARPositions[j];
             var route = Spawn(Templates.CarPoint, r.pos, Quaternion.Identity);
             SetWaypoints(route, r.localPos1, r.localPos2, r.localPos3, r.localPos4);
+            AssignRoute(spawnedCars, j, route);
         }
+    }
+
+    /// <summary>Route i belongs to soldier i of its kind; a route without its soldier stays unused.</summary>
+    private static void AssignRoute(List<GameObject> soldiers, int index, GameObject? route)
+    {
+        if (route is null || index >= soldiers.Count) return;
+        if (soldiers[index].GetComponent<CATEnemy>() is { } soldier) soldier.PatrolPositionParent = route;
     }
 
     private GameObject? AddSoldier(List<GameObject> into, string template, string name, Vector3 position, Quaternion rotation)

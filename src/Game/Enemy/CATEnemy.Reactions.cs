@@ -1,0 +1,265 @@
+using System.Numerics;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Math;
+using NemuriOps.Engine.Physics;
+using NemuriOps.Game.Mission;
+
+namespace NemuriOps.Game.Enemy;
+
+public sealed partial class CATEnemy
+{
+    private const string EnemyLayerName = "Enemy";
+    private const string DeathEnemyLayerName = "DeathEnemy";
+
+    // ---- lures and searches ------------------------------------------------------------------------
+
+    /// <summary>A noise at <paramref name="pos"/>: a coin, a canister or a shot.</summary>
+    public void CoinDrop(Vector3 pos)
+    {
+        if (isDeadOrSleep()) return;
+        Investigate(pos, "なんの音だ！？");
+    }
+
+    /// <summary>A fallen comrade seen at <paramref name="pos"/>.</summary>
+    public void DeathEnemyFind(Vector3 pos) => Investigate(pos, "大丈夫か！？");
+
+    /// <summary>The alarm search at <paramref name="pos"/>.</summary>
+    public void PlayerSearch(Vector3 pos) => Investigate(pos, "緊急事態発生！敵襲だ！至急、緊急シフト体制に移行！！");
+
+    private void Investigate(Vector3 pos, string line)
+    {
+        animator?.SetTrigger("Search");
+        navMeshAgent?.SetDestination(new Vector3(pos.X, Transform.Position.Y, pos.Z));
+        isCoin = true;
+        Say(line);
+    }
+
+    /// <summary>Searches a random spot within ten units of the player.</summary>
+    public void EmergencyCall()
+    {
+        var u = World.Random.InsideUnitCircle();
+        var v = World.Random.InsideUnitCircle();
+        var at = (Player?.Transform.Position ?? Transform.Position) + new Vector3(10f * u.X, 0f, 10f * v.Y);
+        PlayerSearch(at);
+        iswakeMode = false;
+    }
+
+    /// <summary>Clip cue at the end of the look-about: walk slowly to the point on the agent.</summary>
+    public void SearchEnd()
+    {
+        enemyPatrolSate = EnemyPatrolSate.Search;
+        if (navMeshAgent is not null)
+        {
+            navMeshAgent.UpdateRotation = true;
+            navMeshAgent.UpdatePosition = true;
+            navMeshAgent.Speed = SearchSpeed;
+        }
+        if (animator is not null) animator.ApplyRootMotion = false;
+    }
+
+    // ---- sleep -----------------------------------------------------------------------------------
+
+    /// <summary>A sleep dart in the body: the first two make the soldier look for the shooter, the third puts it to sleep.</summary>
+    public void SleepBulletHit()
+    {
+        SleepCounter++;
+        World.Logger.Info(SleepCounter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (isDeadOrSleep()) return;
+        if (SleepCounter is 1 or 2)
+        {
+            if (World.FindWithTag("Player") is { } player)
+            {
+                var to = player.Transform.Position - Transform.Position;
+                to.Y = 0f;
+                if (to.LengthSquared() > 1e-6f) Transform.Rotation = Rotations.LookRotation(to);
+            }
+            if (navMeshAgent is not null) navMeshAgent.UpdateRotation = false;
+            animator?.SetTrigger("Search");
+        }
+        else if (SleepCounter >= 3)
+        {
+            SleepAction();
+        }
+    }
+
+    /// <summary>Falls asleep: neutral layer, no colliders, its alarm ended, retagged so the next build clears it.</summary>
+    public void SleepAction()
+    {
+        isSleep = true;
+        animator?.SetTrigger("Sleep");
+        if (navMeshAgent is not null)
+        {
+            navMeshAgent.UpdateRotation = false;
+            navMeshAgent.UpdatePosition = false;
+        }
+        LayerChangeToDeath();
+        Say(SleepComment[World.Random.Value < 0.5f ? 0 : 1]);
+        if (GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+        enemyPatrolSate = EnemyPatrolSate.Sleep;
+        (enemyFindSystem ?? GetComponentInChildren<EnemyFindSystem>())?.SetNormalScale();
+        GameObject.Tag = "SleepEnemy";
+        foreach (var c in disableCollider) if (c is not null) c.Enabled = false;
+    }
+
+    /// <summary>Clip cue at the end of the sleep clip: an officer asleep clears the mission.</summary>
+    public void SleepEnd()
+    {
+        if (enemy is Enemy.Major or Enemy.Colonel)
+        {
+            World.Logger.Info("終わらせます");
+            var manager = World.Find("FloodedSystem")?.GetComponent<GameManager>() ?? GameManager.InstanceOf(World);
+            manager?.GameObject.SendMessage("QuestClear");
+        }
+        else if (isTutorial)
+        {
+            Invoke(nameof(InitialCATEnemy), 5f);
+        }
+    }
+
+    /// <summary>Clip cue at the end of the surrender clip.</summary>
+    public void GiveUpEnd()
+    {
+        if (isTutorial) Invoke(nameof(InitialCATEnemy), 5f);
+    }
+
+    /// <summary>A tutorial soldier stands up again, ready for the next lesson.</summary>
+    public void InitialCATEnemy()
+    {
+        animator?.Play("Idle");
+        SleepCounter = 0;
+        isGiveUp = false;
+        isSleep = false;
+        isHold = false;
+        GameObject.Tag = "OnePointEnemy";
+    }
+
+    // ---- hold-up and knock-out ---------------------------------------------------------------------
+
+    /// <summary>Surrenders to the player standing in the hold zone behind it.</summary>
+    public void GiveUp()
+    {
+        if (!isHold)
+        {
+            World.Logger.Info("HoldZoneに入っていません");
+            return;
+        }
+        if (navMeshAgent is not null) navMeshAgent.UpdateRotation = false;
+        animator?.SetTrigger("GiveUp");
+        Say("手を上げろ");
+        isGiveUp = true;
+        LayerChangeToDeath();
+        if (HoldOnUI is not null)
+        {
+            HoldOnUI.SetActive(true);
+            StartRoutine(HideMarker(HoldOnUI));
+        }
+        foreach (var c in disableCollider) if (c is not null) c.Enabled = false;
+        if (navMeshAgent is not null) navMeshAgent.Enabled = false;
+    }
+
+    private static System.Collections.IEnumerator HideMarker(GameObject marker)
+    {
+        yield return new Engine.Routines.WaitSeconds(1.5f);
+        if (marker is null) yield break;
+        marker.SetActive(false);
+        marker.Transform.LocalScale = Vector3.One;
+    }
+
+    public void HoldSystem()
+    {
+        isSleep = true;
+        Say("く、くそ・・・");
+    }
+
+    /// <summary>Clip cue: the held victim stops walking.</summary>
+    public void VictimStart()
+    {
+        if (navMeshAgent is not null) navMeshAgent.IsStopped = true;
+        if (animator is not null) animator.ApplyRootMotion = true;
+        isSleep = true;
+    }
+
+    /// <summary>Clip cue: the held victim goes limp.</summary>
+    public void VictimEnd()
+    {
+        if (animator is not null) animator.ApplyRootMotion = false;
+        LayerChangeToDeath();
+        isSleep = true;
+        Say(SleepComment[World.Random.Value < 0.5f ? 0 : 1]);
+        if (GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+        foreach (var c in disableCollider) if (c is not null) c.Enabled = false;
+    }
+
+    public void LookAtPlayer()
+    {
+        if (!isDeadOrSleep()) animator?.SetTrigger("Turn");
+    }
+
+    public void Waking(GameObject person)
+    {
+        wakePerson = person;
+        SleepCounter = 0;
+        World.Logger.Info("Waking");
+    }
+
+    public void BossAnimateChange(string triggerName) => animator?.SetTrigger(triggerName);
+
+    // ---- officers' escape ---------------------------------------------------------------------------
+
+    /// <summary>A sniper shot landed near the officer: it halts, startled, then runs for the escape point.</summary>
+    public void Escape()
+    {
+        // A neutralised officer cannot run away.
+        if (isDeadOrSleep()) return;
+        var point = World.FindWithTag("EscapePos");
+        if (point is null) return;
+        navMeshAgent?.SetDestination(Transform.Position);
+        escapePos = point.Transform.Position;
+        animator?.SetTrigger("Run");
+        isEscape = true;
+        if (navMeshAgent is not null) navMeshAgent.NextPosition = Transform.Position;
+    }
+
+    /// <summary>Clip cue at the end of the surprise clip: the agent carries the officer now.</summary>
+    public void SurpriseEnd()
+    {
+        if (navMeshAgent is not null)
+        {
+            navMeshAgent.SetDestination(escapePos);
+            navMeshAgent.UpdatePosition = true;
+        }
+        if (animator is not null) animator.ApplyRootMotion = false;
+    }
+
+    // ---- layers ------------------------------------------------------------------------------------
+
+    public void LayerChangeToDeath() => SwapLayers(EnemyLayerName, DeathEnemyLayerName);
+
+    public void LayerChangeToAlive() => SwapLayers(DeathEnemyLayerName, EnemyLayerName);
+
+    // The soldier itself always changes; its children and grandchildren only from the one layer.
+    private void SwapLayers(string from, string to)
+    {
+        int fromLayer = World.Layers.IndexOf(from);
+        int toLayer = World.Layers.IndexOf(to);
+        if (toLayer < 0) return;
+        GameObject.Layer = toLayer;
+        var root = Transform;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.GameObject.Layer == fromLayer) child.GameObject.Layer = toLayer;
+            for (int k = 0; k < child.ChildCount; k++)
+            {
+                var grandchild = child.GetChild(k);
+                if (grandchild.GameObject.Layer == fromLayer) grandchild.GameObject.Layer = toLayer;
+            }
+        }
+    }
+
+    private void Say(string line)
+    {
+        LastLine = line;
+        World.Logger.Info(line);
+    }
+}

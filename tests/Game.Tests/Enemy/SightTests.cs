@@ -1,0 +1,148 @@
+using System.Numerics;
+using NemuriOps.Content;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Loop;
+using NemuriOps.Engine.Physics;
+using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Player;
+
+namespace NemuriOps.Game.Tests.Enemy;
+
+public class SightTests
+{
+    /// <summary>A soldier's sight box looking down +z, a player 4 ahead and, optionally, a wall 0.25 high between them.</summary>
+    private sealed class Fixture : IDisposable
+    {
+        private readonly TestWorld test = new();
+
+        public Fixture(bool lowWall, bool withController = false)
+        {
+            var w = test.World;
+            GameTags.Define(w);
+            Loop = new FrameLoop(w);
+            var player = new GameObject(w, "Player") { Tag = "Player", Layer = GameTags.PlayerLayer };
+            player.Transform.Position = new Vector3(0f, 0f, 4f);
+            var body = player.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            var capsule = player.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            if (withController) Controller = player.AddComponent<Controller>();
+            Player = player;
+            var soldier = new GameObject(w, "Soldier") { Tag = "Enemy", Layer = GameTags.EnemyLayer };
+            Soldier = soldier.AddComponent<CATEnemy>();
+            var sightObject = new GameObject(w, "EnemyFindSystem") { Layer = GameTags.EnemyLayer };
+            sightObject.Transform.SetParent(soldier.Transform, false);
+            var box = sightObject.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(4f, 3f, 10f);
+            box.Center = new Vector3(0f, 1f, 5f);
+            Sight = sightObject.AddComponent<EnemyFindSystem>();
+            Sight.layerMask = 1 << GameTags.EnvironmentLayer;
+            Soldier.enemyFindSystem = Sight;
+
+            if (lowWall)
+            {
+                var wall = new GameObject(w, "Wall") { Layer = GameTags.EnvironmentLayer };
+                wall.Transform.Position = new Vector3(0f, 0.125f, 2f);
+                var c = wall.AddComponent<BoxCollider>();
+                c.Size = new Vector3(4f, 0.25f, 0.2f);
+            }
+
+        }
+
+        public World World => test.World;
+        public FrameLoop Loop { get; }
+        public CATEnemy Soldier { get; }
+        public EnemyFindSystem Sight { get; }
+        public GameObject Player { get; }
+        public Controller? Controller { get; }
+        public void Dispose() => test.Dispose();
+    }
+
+    [Fact]
+    public void APlayerInTheOpenStartsTheAlarmAndTheGaugeFillsInItsTime()
+    {
+        using var f = new Fixture(lowWall: false);
+        f.Loop.Run(3);
+        Assert.True(f.Sight.IsAlarmRunning);
+        Assert.Equal(EnemyFindSystem.SlowScale, f.World.Clock.TimeScale);
+
+        // Without a hub the gauge keeps its default of 0.5 scaled seconds: 2.5 real seconds at 0.2.
+        f.Loop.Run((int)(2.0f / f.Loop.FrameTime));
+        Assert.True(f.Sight.IsAlarmRunning);
+        Assert.InRange(f.Sight.GaugeFill, 0.7f, 0.9f);
+    }
+
+    [Fact]
+    public void LeavingTheVolumeOrFallingAsleepEndsTheAlarmAndRestoresTime()
+    {
+        using var f = new Fixture(lowWall: false);
+        f.Loop.Run(3);
+        f.Player.Transform.Position = new Vector3(30f, 0f, 0f);
+        f.Loop.Run(3);
+        Assert.False(f.Sight.IsAlarmRunning);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+
+        f.Player.Transform.Position = new Vector3(0f, 0f, 4f);
+        f.Loop.Run(3);
+        Assert.True(f.Sight.IsAlarmRunning);
+        f.Soldier.SleepAction();
+        Assert.False(f.Sight.IsAlarmRunning);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void EndingOneAlarmKeepsSlowMotionWhileAnotherRuns()
+    {
+        using var f = new Fixture(lowWall: false);
+        var other = new GameObject(f.World, "Other").AddComponent<EnemyFindSystem>();
+        other.layerMask = 1 << GameTags.EnvironmentLayer;
+        f.Loop.Step();
+        other.SlowDown();
+        f.Loop.Run(30); // physics steps come every sixth frame in slow motion
+        Assert.True(f.Sight.IsAlarmRunning);
+
+        Assert.True(other.IsAlarmRunning);
+        Assert.Contains(other, f.World.FindObjectsOfType<EnemyFindSystem>());
+        f.Soldier.SleepAction();
+        Assert.Equal(EnemyFindSystem.SlowScale, f.World.Clock.TimeScale);
+        other.SetNormalScale();
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0, true)]
+    [InlineData(false, true, 0, true)]
+    [InlineData(true, true, 0, false)]    // crouched, the line at 0.1 runs into the wall
+    [InlineData(true, false, 0, true)]    // standing, the line at 0.35 clears it
+    [InlineData(false, false, 59, true)]
+    [InlineData(false, false, 60, false)] // camouflage of 60 hides from every sight test
+    public void SightTable(bool lowWall, bool crouched, int camouflage, bool seen)
+    {
+        using var f = new Fixture(lowWall, withController: true);
+        f.Controller!.isSit = crouched;
+        f.Controller.KamereonForward = camouflage;
+        Assert.Equal(seen, f.Sight.Sees(f.Player.Transform.Position));
+    }
+
+    [Fact]
+    public void StandingInTheHoldZoneAllowsAHoldUpAndLeavingItTakesThatAway()
+    {
+        using var f = new Fixture(lowWall: false);
+        var zone = new GameObject(f.World, "HoldZone") { Layer = GameTags.EnemyLayer };
+        zone.Transform.SetParent(f.Soldier.Transform, false);
+        zone.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
+        zone.AddComponent<HoldZone>();
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 2f, 1f);
+        box.Center = new Vector3(0f, 1f, 0f);
+
+        f.Player.Transform.Position = new Vector3(0f, 0f, -20f);
+        f.Loop.Run(5);
+        Assert.True(f.Soldier.isHold);
+        f.Player.Transform.Position = new Vector3(0f, 0f, -40f);
+        f.Loop.Run(5);
+        Assert.False(f.Soldier.isHold);
+    }
+}
