@@ -81,6 +81,7 @@ public static class GameStartup
         SceneComponentKinds.Register<DesktopControls>();
         SceneComponentKinds.Register<PlayerFigure>();
         SceneComponentKinds.Register<Sniper>();
+        SceneComponentKinds.Register<NemuriOps.Game.Story.TextManager>();
         SceneComponentKinds.Register<CinamachineCamManager>();
         SceneComponentKinds.Register<TimelineManager>();
     }

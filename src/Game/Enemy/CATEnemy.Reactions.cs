@@ -257,9 +257,11 @@ public sealed partial class CATEnemy
         }
     }
 
+    // Lines go to the scene's caption; without one (bare test worlds) they are only logged.
     private void Say(string line)
     {
         LastLine = line;
-        World.Logger.Info(line);
+        if (textManager is not null) textManager.TextPopUp(line);
+        else World.Logger.Info(line);
     }
 }

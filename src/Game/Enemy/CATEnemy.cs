@@ -30,6 +30,9 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
     public bool isGiveUp;
     public EnemyPatrolSate enemyPatrolSate;
     public GameObject? HoldOnUI;
+
+    /// <summary>The scene's caption line; the loader hands it over.</summary>
+    public Story.TextManager? textManager;
     public Transform? HoldOnUIPos;
     public readonly string[] SleepComment = ["し、しまった・・・", "だ、誰か・・・・", "な、何者だ・・・・"];
     public bool isCoin;

@@ -307,7 +307,16 @@ public partial class GameManager
         }
         var go = World.Instantiate(t, position, rotation);
         if (!string.IsNullOrEmpty(name)) go.Name = name;
+        HandSharedReferences(go);
         return go;
+    }
+
+    // Spawned soldiers share the scene's caption line and the manager's hold-up marker.
+    private void HandSharedReferences(GameObject go)
+    {
+        if (go.GetComponent<CATEnemy>() is not { } soldier) return;
+        soldier.textManager ??= World.Find("NolnCanvas")?.GetComponent<Story.TextManager>();
+        soldier.HoldOnUI ??= HoldOnUI;
     }
 
     private static void SetWaypoints(GameObject? route, params ReadOnlySpan<Vector3> local)

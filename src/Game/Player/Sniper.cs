@@ -98,6 +98,8 @@ public partial class Sniper : Behaviour
         if (itemInGame is not null) itemInGame.RestText = ItemRestText;
 
         BindPlayerControls();
+        BindWeaponControls();
+        BindItemControls();
 
         SniperImage?.SetActive(false);
         SniperModeButton?.SetActive(false);
