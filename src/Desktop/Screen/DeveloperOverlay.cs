@@ -2,14 +2,21 @@ using NemuriOps.Engine.Core;
 
 namespace NemuriOps.Desktop.Screen;
 
-/// <summary>The frame rate and shadow quality in the top-right corner, small, for whoever tunes the game.</summary>
+/// <summary>
+/// The frame rate and shadow quality in the top-right corner, small, for whoever tunes the game. Off
+/// until F3 is pressed: it sits over the panel's menu button, and players have no use for it.
+/// </summary>
 internal sealed class DeveloperOverlay : IScreenLayer
 {
+    private bool shown;
+
     private static readonly string[] ShadowNames = ["影なし", "影：ハード", "影：ソフト"];
     private readonly string[] rates = new string[241];
 
     public void Draw(World world, ScreenContext screen)
     {
+        if (world.Input.GetKeyDown(Engine.Input.Key.F3)) shown = !shown;
+        if (!shown) return;
         string shadow = ShadowNames[System.Math.Clamp(world.Platform.ShadowQuality, 0, 2)];
         float size = 16f * screen.Scale;
         // The rate is known after the first second.
