@@ -27,6 +27,9 @@ public partial class Sniper
     public void OnHeliEnable(HeliMove script)
     {
         heliMove = script;
+        // The helicopter's own buttons sit where the walking ones are; on foot controls have no use aloft.
+        NormalLayout?.SetActive(false);
+        AttackLayout?.SetActive(false);
         // A helicopter that is enabled again (or the next mission's) must not add a second listener:
         // one press would then change the mode twice.
         if (heliButtonsBound) return;
@@ -40,6 +43,7 @@ public partial class Sniper
     {
         SnipeButton?.SetActive(false);
         SniperModeButton?.SetActive(false);
+        SniperImage?.SetActive(false);
         heliMove = null;
     }
 

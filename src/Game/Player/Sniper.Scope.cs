@@ -30,8 +30,8 @@ public partial class Sniper
     public CinamachineCamManager? CamManager;
     public AudioSource? audioSource;
 
-    /// <summary>What the scope shot can hit: everything but ray-ignoring volumes, the player and the UI.</summary>
-    public int sniperMask = ~((1 << 2) | (1 << 5) | (1 << 8));
+    /// <summary>What the scope shot can hit: not ray-ignoring volumes, the UI, the player, its hidden body or the helicopter.</summary>
+    public int sniperMask = ~((1 << 2) | (1 << 5) | (1 << 8) | (1 << CinamachineCamManager.ScopeHiddenLayer) | (1 << CinamachineCamManager.HeliOnlyLayer));
 
     public AudioClip? sniperClip;
 
@@ -42,7 +42,7 @@ public partial class Sniper
         sniperResetButton = Child("SniperImage/Return")?.GetComponent<Button>();
         scopeSlider = Child("SniperImage/scopeSlider")?.GetComponent<Slider>();
         audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        sniperClip ??= World.Resources.LoadAsset<AudioClip>(SniperClipName);
+        sniperClip ??= World.Resources.LoadAsset<AudioClip>(SniperClipName) ?? RifleReport.Value;
 
         SniperButton0?.OnClick.AddListener(SniperButton);
         SniperButton1?.OnClick.AddListener(SniperButton);
@@ -52,6 +52,11 @@ public partial class Sniper
 
     /// <summary>The resource name of the rifle's report, used when the scene gives none.</summary>
     public const string SniperClipName = "SniperShot";
+
+    // With no recording shipped the report is made once: a sharp crack over a low, fading boom.
+    private static readonly Lazy<AudioClip> RifleReport = new(() => SoundSynth.Clip(SniperClipName, SoundSynth.Mix(
+        SoundSynth.Noise(0.45f, smoothing: 0.35f, decay: 11f, gain: 0.75f, seed: 23),
+        SoundSynth.Tone(0.3f, 140f, 45f, SoundSynth.Wave.Sine, decay: 9f, gain: 0.55f))));
 
     /// <summary>Fires the scoped rifle along the main camera's view.</summary>
     public void SniperButton()

@@ -144,7 +144,8 @@ public partial class Sniper : Behaviour
     {
         Controller2?.SetActive(true);
         NormalLayout?.SetActive(true);
-        // The settings corner was hidden when the board opened; the choice closes the board.
+        // The choice closes the level sheet and brings back the settings corner the board had hidden.
+        GameLevelSheet?.SetActive(false);
         GameMenuTransition?.SetActive(true);
         // Called by name: the weapon operations belong to the player's weapon code.
         if (controller is not null) World.Messages.Call(controller, "WeaponRelease", null);
