@@ -50,7 +50,12 @@ public partial class Sniper
     /// <summary>Flying to aiming: the aim view, a slow drift, and the scope button.</summary>
     public void SniperModeChange()
     {
-        Cameras()?.SetCamState(CinamachineCamManager.CamState.SniperAim);
+        var cams = Cameras();
+        // The aim view turns to the aim point as it comes in; it has to stand at the door by then,
+        // not wherever it was left, or it starts out looking the wrong way.
+        if (cams?.HeliSniperAimCam is { } aimCam && aimCam.Follow is { } door && door != null)
+            aimCam.Transform.Position = door.Position;
+        cams?.SetCamState(CinamachineCamManager.CamState.SniperAim);
         if (LiveHeli() is { } heli) heli.heliMode = HeliMove.HeliMode.Aim;
         SnipeButton?.SetActive(true);
     }

@@ -113,6 +113,8 @@ public partial class Sniper
         if (controller is not null && controller.state != Controller.MyState.Normal) return;
         Cameras()?.SetCamState(CinamachineCamManager.CamState.Sniper);
         controller?.ChangeMyState(Controller.MyState.Sniper);
+        // The walking buttons would show through the lens; the orbit view brings them back.
+        NormalLayout?.SetActive(false);
     }
 
     /// <summary>Leaves the scope: back to the orbit view on foot, or to aiming from the helicopter.</summary>
