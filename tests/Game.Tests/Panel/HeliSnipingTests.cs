@@ -1,37 +1,150 @@
+using System.Numerics;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Math;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Boss;
 using NemuriOps.Game.Mission;
+using NemuriOps.Game.Player;
 using NemuriOps.Game.Tests.Player;
 using static NemuriOps.Game.Camera.CinamachineCamManager;
 
 namespace NemuriOps.Game.Tests.Panel;
 
+/// <summary>The helicopter mission (113): flying, aiming and the scope on the panel's buttons.</summary>
 public class HeliSnipingTests
 {
-    private static (PlayerRun Run, HeliMove Heli) HeliMission()
+    private sealed class HeliRun : IDisposable
     {
-        var run = new PlayerRun();
-        var m = run.Hub.Manager!;
-        m.LoadMission(m.MainMissions.Single(a => a is not null && a.MissionID == 113)!);
-        run.Step(3);
-        var heli = run.World.FindWithTag("SniperHeli")!.GetComponent<HeliMove>()!;
-        return (run, heli);
+        public HeliRun()
+        {
+            var m = Run.Hub.Manager!;
+            m.LoadMission(m.MainMissions.Single(a => a is not null && a.MissionID == 113)!);
+            Run.Step(3);
+            Heli = Run.World.FindWithTag("SniperHeli")!.GetComponent<HeliMove>()!;
+        }
+
+        public PlayerRun Run { get; } = new();
+
+        public HeliMove Heli { get; }
+
+        public Transform Canvas => Run.World.Find("NolnCanvas")!.Transform;
+
+        public Sniper Panel => Canvas.GameObject.GetComponent<Sniper>()!;
+
+        public GameObject At(string path) => Canvas.Find(path)!.GameObject;
+
+        public void Press(string path)
+        {
+            At(path).GetComponent<Button>()!.Press();
+            Run.Step();
+        }
+
+        public void Dispose() => Run.Dispose();
     }
 
     [Fact]
-    public void TheHelicopterCyclesFlyingAimingScopeAimingFlyingOnItsButtons()
+    public void FlyingAimingScopeAndBackFollowTheButtons()
     {
-        var (run, heli) = HeliMission();
-        using var _ = run;
-        var canvas = run.World.Find("NolnCanvas")!.Transform;
-        run.Step(400);
-        Assert.Equal(GameManager.GameState.Sniper, run.Hub.Manager!.GetGameState());
-        Assert.Equal(CamState.HeliCam, run.Cameras.camState);
-        Assert.Equal("HeliCam", run.Cameras.nowActiveCam!.Name);
-        Assert.Equal(HeliMove.HeliMode.Move, heli.heliMode);
-        Assert.True(GameObjectAt(canvas, "SniperMode").ActiveInHierarchy);
-        Assert.False(GameObjectAt(canvas, "Sniper").ActiveSelf);
+        using var h = new HeliRun();
+        var cams = h.Run.Cameras;
+        Assert.Equal(GameManager.GameState.Sniper, h.Run.Hub.Manager!.GetGameState());
+        Assert.Equal(CamState.HeliCam, cams.camState);
+        Assert.Equal(HeliMove.HeliMode.Move, h.Heli.heliMode);
+        Assert.True(h.At("SniperMode").ActiveInHierarchy);
+        Assert.False(h.At("Sniper").ActiveSelf);
+        Assert.False(h.At("NormalLayout").ActiveSelf);
+
+        h.Press("SniperMode");
+        Assert.Equal(CamState.SniperAim, cams.camState);
+        Assert.Equal(HeliMove.HeliMode.Aim, h.Heli.heliMode);
+        Assert.True(h.At("Sniper").ActiveSelf);
+        // The aim view starts at the door, looking at the aim point below ahead.
+        var aimCam = cams.HeliSniperAimCam!.Transform;
+        var toAim = Vector3.Normalize(h.Heli.Transform.Find("aim")!.Position - aimCam.Position);
+        Assert.True(Vector3.Dot(aimCam.Forward, toAim) > 0.99f);
+
+        h.Panel.scopeSlider!.Value = 0.8f;
+        h.Press("Sniper");
+        Assert.True(h.At("SniperImage").ActiveSelf);
+        Assert.Equal(HeliMove.HeliMode.Snipe, h.Heli.heliMode);
+
+        h.Press("SniperImage/Return");
+        Assert.False(h.At("SniperImage").ActiveSelf);
+        Assert.Equal(HeliMove.HeliMode.Aim, h.Heli.heliMode);
+        Assert.Equal(CamState.SniperAim, cams.camState);
+        Assert.True(h.At("Sniper").ActiveSelf);
+        Assert.Equal(0.4f, h.Panel.scopeSlider.Value);
+        Assert.Equal(40f, cams.HeliSniperAimCam.FieldOfView, 3);
+
+        h.Press("Sniper/return");
+        Assert.Equal(CamState.HeliCam, cams.camState);
+        Assert.Equal(HeliMove.HeliMode.Move, h.Heli.heliMode);
+        Assert.False(h.At("Sniper").ActiveSelf);
+        Assert.True(h.At("SniperMode").ActiveSelf);
     }
 
-    private static Engine.Core.GameObject GameObjectAt(Engine.Core.Transform canvas, string path) => canvas.Find(path)!.GameObject;
+    [Fact]
+    public void AHelicopterEnabledAgainDoesNotBindItsButtonsTwice()
+    {
+        using var h = new HeliRun();
+        h.Heli.GameObject.SetActive(false);
+        h.Heli.GameObject.SetActive(true);
+        h.Run.Step();
+
+        Assert.Equal(1, h.At("SniperMode").GetComponent<Button>()!.OnClick.ListenerCount);
+        Assert.Equal(1, h.At("Sniper").GetComponent<Button>()!.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void OnceTheHelicopterIsGoneLeavingTheScopeOnFootShowsNoHelicopterControl()
+    {
+        using var h = new HeliRun();
+        h.Run.World.Destroy(h.Heli.GameObject);
+        h.Run.Step();
+        Assert.False(h.At("SniperMode").ActiveSelf);
+        Assert.False(h.At("Sniper").ActiveSelf);
+        Assert.Null(h.Panel.heliMove);
+
+        h.Panel.SniperSet();
+        h.Run.Step();
+        h.Press("SniperImage/Return");
+        Assert.False(h.At("Sniper").ActiveSelf);
+        Assert.Equal(CamState.FreeLook, h.Run.Cameras.camState);
+    }
+
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(31f, 0.1f)]
+    [InlineData(100f, 0.1f)]
+    [InlineData(101f, 0.3f)]
+    public void ThePadFliesTheHelicopterAboveThirtyAndFastAboveAHundred(float push, float speed)
+    {
+        using var h = new HeliRun();
+        var pad = h.Canvas.Find("Controller2/JoyStickImage")!.GameObject.GetComponent<Joystick>()!;
+        Assert.Same(h.Heli, pad.heliMove);
+        pad.OnDrag(new Vector2(0f, push));
+        var before = h.Heli.Transform.Position;
+        h.Run.Step();
+        float moved = Vector3.Distance(before, h.Heli.Transform.Position);
+        Assert.Equal(push * speed * h.Run.World.Clock.DeltaTime, moved, 3);
+        pad.OnPointerUp();
+    }
+
+    [Theory]
+    [InlineData(30f, 1f)]
+    [InlineData(-30f, -1f)]
+    public void TheArrowLeansTowardsTheOfficer(float side, float lean)
+    {
+        using var h = new HeliRun();
+        var heli = h.Heli.Transform;
+        heli.Rotation = Quaternion.Identity;
+        var officer = new GameObject(h.Run.World, "Officer") { Tag = "Major" };
+        officer.Transform.Position = heli.Position + new Vector3(side, -30f, 30f);
+        h.Heli.target = officer;
+        h.Run.Step();
+
+        var tip = h.Heli.targetDirUI!.Transform.Up;
+        Assert.Equal(MathF.Sign(lean), MathF.Sign(tip.X));
+        Assert.True(tip.Y > 0.5f);
+    }
 }
