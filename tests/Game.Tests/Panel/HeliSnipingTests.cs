@@ -84,6 +84,31 @@ public class HeliSnipingTests
     }
 
     [Fact]
+    public void TheScopeKeyGoesInAStepAtATimeAndTheBackKeyComesOut()
+    {
+        using var h = new HeliRun();
+        void Tap(Engine.Input.Key key)
+        {
+            h.Run.Input.SetKey(key);
+            h.Run.Step(2);
+            h.Run.Input.SetKey(key, false);
+            h.Run.Step(2);
+        }
+
+        Tap(Engine.Input.Key.Z);
+        Assert.Equal(HeliMove.HeliMode.Aim, h.Heli.heliMode);
+        Tap(Engine.Input.Key.Z);
+        Assert.Equal(HeliMove.HeliMode.Snipe, h.Heli.heliMode);
+        Assert.True(h.At("SniperImage").ActiveSelf);
+        Tap(Engine.Input.Key.V);
+        Assert.Equal(HeliMove.HeliMode.Aim, h.Heli.heliMode);
+        Assert.False(h.At("SniperImage").ActiveSelf);
+        Tap(Engine.Input.Key.V);
+        Assert.Equal(HeliMove.HeliMode.Move, h.Heli.heliMode);
+        Assert.Equal(CamState.HeliCam, h.Run.Cameras.camState);
+    }
+
+    [Fact]
     public void AHelicopterEnabledAgainDoesNotBindItsButtonsTwice()
     {
         using var h = new HeliRun();
