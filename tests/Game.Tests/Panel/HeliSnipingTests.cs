@@ -137,6 +137,22 @@ public class HeliSnipingTests
         Assert.Equal(CamState.FreeLook, h.Run.Cameras.camState);
     }
 
+    [Fact]
+    public void RetiringFromTheHelicopterTakesItsControlsAwayAndGivesTheWalkingOnesBack()
+    {
+        using var h = new HeliRun();
+        h.Press("SniperMode/GameMenuButton");
+        Assert.True(h.At("SniperMode/GameMenuButton/BackPopUp").ActiveSelf);
+        h.Press("SniperMode/GameMenuButton/BackPopUp/Back");
+        h.Run.Step(600);
+
+        Assert.Null(h.Run.World.FindWithTag("SniperHeli"));
+        Assert.False(h.At("SniperMode").ActiveSelf);
+        Assert.False(h.At("Sniper").ActiveSelf);
+        Assert.True(h.At("NormalLayout").ActiveSelf);
+        Assert.Equal(GameManager.GameState.Explore, h.Run.Hub.Manager!.GetGameState());
+    }
+
     [Theory]
     [InlineData(30f, 0f)]
     [InlineData(31f, 0.1f)]
