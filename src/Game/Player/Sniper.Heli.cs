@@ -1,3 +1,4 @@
+using NemuriOps.Engine.Core;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Boss;
 using NemuriOps.Game.Camera;
@@ -58,6 +59,8 @@ public partial class Sniper
         cams?.SetCamState(CinamachineCamManager.CamState.SniperAim);
         if (LiveHeli() is { } heli) heli.heliMode = HeliMove.HeliMode.Aim;
         SnipeButton?.SetActive(true);
+        // Already aiming: the aim button gives way to the scope button (the menu stays).
+        AimButton()?.SetActive(false);
     }
 
     /// <summary>Aiming to the scope: the overlay comes up and the helicopter holds still.</summary>
@@ -74,7 +77,10 @@ public partial class Sniper
         if (LiveHeli() is { } heli) heli.heliMode = HeliMove.HeliMode.Move;
         SnipeButton?.SetActive(false);
         SniperModeButton?.SetActive(true);
+        AimButton()?.SetActive(true);
     }
+
+    private GameObject? AimButton() => SniperModeButton?.Transform.Find("AimButton")?.GameObject;
 
     private HeliMove? LiveHeli()
     {

@@ -58,6 +58,7 @@ public class HeliSnipingTests
         Assert.Equal(CamState.SniperAim, cams.camState);
         Assert.Equal(HeliMove.HeliMode.Aim, h.Heli.heliMode);
         Assert.True(h.At("Sniper").ActiveSelf);
+        Assert.False(h.At("SniperMode/AimButton").ActiveInHierarchy);
         // The aim view starts at the door, looking at the aim point below ahead.
         var aimCam = cams.HeliSniperAimCam!.Transform;
         var toAim = Vector3.Normalize(h.Heli.Transform.Find("aim")!.Position - aimCam.Position);
@@ -80,7 +81,7 @@ public class HeliSnipingTests
         Assert.Equal(CamState.HeliCam, cams.camState);
         Assert.Equal(HeliMove.HeliMode.Move, h.Heli.heliMode);
         Assert.False(h.At("Sniper").ActiveSelf);
-        Assert.True(h.At("SniperMode").ActiveSelf);
+        Assert.True(h.At("SniperMode/AimButton").ActiveInHierarchy);
     }
 
     [Fact]
