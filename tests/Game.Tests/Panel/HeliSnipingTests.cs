@@ -172,6 +172,23 @@ public class HeliSnipingTests
         pad.OnPointerUp();
     }
 
+    [Fact]
+    public void TheMovementKeysFlyTheHelicopterThroughThePad()
+    {
+        using var h = new HeliRun();
+        var start = h.Heli.Transform.Position;
+        h.Run.Input.SetKey(Engine.Input.Key.W);
+        h.Run.Step(30);
+        h.Run.Input.SetKey(Engine.Input.Key.W, false);
+        h.Run.Step(2);
+        var flown = h.Heli.Transform.Position - start;
+        Assert.InRange(new Vector2(flown.X, flown.Z).Length(), 1f, 10f);
+        Assert.Equal(0f, flown.Y, 2);
+        var rest = h.Heli.Transform.Position;
+        h.Run.Step(10);
+        Assert.Equal(rest, h.Heli.Transform.Position);
+    }
+
     [Theory]
     [InlineData(30f, 1f)]
     [InlineData(-30f, -1f)]
