@@ -22,6 +22,7 @@ public static class ControlsHelp
         "アイテムを選ぶ: 2 / LB と 3 / 左スティック押し込み (レーションもここで選んで G)\n" +
         "やめる・戻る (投げる・スコープ・ヘリ): V / Backspace / Backボタン\n" +
         "メニュー: Esc / Startボタン    任務を中断: Enter / メニューを開いて Aボタン\n" +
+        "設定: F2 / 右スティック押し込み    上・左の項目: F3 / 十字キー左    下・右の項目: F4 / 十字キー右\n" +
         "画面のボタンはマウスでクリックしても使えます";
 
     /// <summary>Builds the hidden help panel under <paramref name="canvas"/>.</summary>
@@ -29,7 +30,7 @@ public static class ControlsHelp
     {
         var panel = new GameObject(world, "ControlsHelp");
         panel.Transform.SetParent(canvas, false);
-        RectTransform.Of(panel).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 560f));
+        RectTransform.Of(panel).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 600f));
         var back = panel.AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.72f);
         back.RaycastTarget = false;

@@ -24,6 +24,10 @@ public sealed class DesktopControls : Behaviour
     private GameObject? help;
     private Slider? zoom;
 
+    // The settings board, the quality sheet and the level sheet: upper or left choice, lower or right.
+    private static readonly string[] FirstChoices = ["GameSettingBoard/LEVEL", "QualityBoard/High", "GameLevelSheet/EasyModeImage/Button"];
+    private static readonly string[] SecondChoices = ["GameSettingBoard/Quality", "QualityBoard/Low", "GameLevelSheet/NormalModeImage/Button"];
+
     /// <summary>The panel's keys, in the order the help lists them.</summary>
     public static PanelKey[] PanelKeys(Func<Transform?> canvas) =>
     [
@@ -35,8 +39,13 @@ public sealed class DesktopControls : Behaviour
         new("roll", canvas, false, new Entry([Key.Space], [GamepadButton.East], ["NormalLayout/Roll"])),
         new("draw", canvas, false, new Entry([Key.Alpha1], [GamepadButton.North], ["NormalLayout/Pistol", "AttackLayout/ChangeBattle"])),
         new("fire", canvas, false, new Entry([Key.K], [GamepadButton.RightTrigger], ["SniperImage/Btn_Attack", "AttackLayout/Btn_Attack", "RocketLayout/Btn_Attack"], MouseButton: 1)),
-        new("reload", canvas, false, new Entry([Key.T], [GamepadButton.DpadLeft], ["AttackLayout/Bullets"])),
-        new("weapon", canvas, false, new Entry([Key.Tab], [GamepadButton.DpadRight], ["AttackLayout/ChangeWeapons"])),
+        // On the pad left and right also pick the left (upper) or right (lower) choice of an open sheet.
+        new("reload", canvas, false,
+            new Entry([Key.T], [], ["AttackLayout/Bullets"]),
+            new Entry([], [GamepadButton.DpadLeft], [.. FirstChoices, "AttackLayout/Bullets"])),
+        new("weapon", canvas, false,
+            new Entry([Key.Tab], [], ["AttackLayout/ChangeWeapons"]),
+            new Entry([], [GamepadButton.DpadRight], [.. SecondChoices, "AttackLayout/ChangeWeapons"])),
         // Each press goes one step further in: rifle scope on foot; from the helicopter aim, then scope.
         new("scope", canvas, false, new Entry([Key.Z], [GamepadButton.RightShoulder], ["Sniper/ScopeButton", "SniperMode/AimButton", "NormalLayout/rifle"])),
         new("back", canvas, false, new Entry([Key.V, Key.Backspace], [GamepadButton.Select],
@@ -45,6 +54,10 @@ public sealed class DesktopControls : Behaviour
         new("choice", canvas, false,
             new Entry([Key.Alpha2], [GamepadButton.LeftShoulder], ["NormalLayout/ItemSelect/Image"]),
             new Entry([Key.Alpha3], [GamepadButton.LeftStick], ["NormalLayout/ItemSelect/Item2"])),
+        new("settings", canvas, false,
+            new Entry([Key.F2], [GamepadButton.RightStick], ["MenuCallImage/Setting"]),
+            new Entry([Key.F3], [], FirstChoices),
+            new Entry([Key.F4], [], SecondChoices)),
         new("menu", canvas, false,
             new Entry([Key.Escape], [GamepadButton.Start], ["NormalLayout/GameMenuButton", "SniperMode/GameMenuButton"]),
             new Entry([Key.Enter], [], ["NormalLayout/GameMenuButton/BackPopUp/Back", "SniperMode/GameMenuButton/BackPopUp/Back"])),

@@ -194,9 +194,8 @@ public class PanelTests
         Assert.True(At(run, "MenuCallImage").ActiveSelf);
         Assert.Contains("\"Quality\":1", File.ReadAllText(run.Hub.Test.PathOf("SaveData")).Replace(" ", ""));
 
-        At(run, "MenuCallImage/Setting").GetComponent<Button>()!.Press();
-        At(run, "GameSettingBoard/Quality").GetComponent<Button>()!.Press();
-        At(run, "QualityBoard/High").GetComponent<Button>()!.Press();
+        // Again from the keyboard: settings, the lower choice (quality), the upper choice (high).
+        foreach (var key in new[] { Key.F2, Key.F4, Key.F3 }) Hold(run, key);
         Assert.Equal(2, run.World.Platform.ShadowQuality);
         Assert.Equal((int)Mission.GameManager.GameQuality.High, m._GameFlugs.Quality);
     }
