@@ -31,6 +31,8 @@ public partial class Sniper
         // The helicopter's own buttons sit where the walking ones are; on foot controls have no use aloft.
         NormalLayout?.SetActive(false);
         AttackLayout?.SetActive(false);
+        // A retire question left open by the last helicopter mission starts closed.
+        SniperQuestReturnButton?.Transform.Parent?.GameObject.SetActive(false);
         // A helicopter that is enabled again (or the next mission's) must not add a second listener:
         // one press would then change the mode twice.
         if (heliButtonsBound) return;

@@ -152,6 +152,13 @@ public class HeliSnipingTests
         Assert.False(h.At("Sniper").ActiveSelf);
         Assert.True(h.At("NormalLayout").ActiveSelf);
         Assert.Equal(GameManager.GameState.Explore, h.Run.Hub.Manager!.GetGameState());
+
+        // The next helicopter mission starts with the question closed.
+        var m = h.Run.Hub.Manager!;
+        m.LoadMission(m.MainMissions.Single(a => a is not null && a.MissionID == 113)!);
+        h.Run.Step(3);
+        Assert.True(h.At("SniperMode").ActiveSelf);
+        Assert.False(h.At("SniperMode/GameMenuButton/BackPopUp").ActiveSelf);
     }
 
     [Theory]
