@@ -42,6 +42,10 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IBeginDragHandler
     /// <summary>Smallest vertical offset that turns the helicopter.</summary>
     public float rotationMinY = 5f;
 
+    /// <summary>The player's helicopter in a sniper mission; the pad drives it instead of the player.</summary>
+    public Boss.HeliMove? heliMove;
+    public GameObject? Helicopter;
+
     private RectTransform? knob;
     private bool restKnown;
     private Vector2 knobPos;
@@ -76,6 +80,11 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IBeginDragHandler
     {
         RememberRest();
         gameState = gameManager?.GetGameState() ?? GameManager.GameState.Explore;
+        if (gameState == GameManager.GameState.Sniper)
+        {
+            HeliDrag(delta);
+            return;
+        }
         if (gameState is not (GameManager.GameState.Explore or GameManager.GameState.InGame)) return;
 
         var p0 = KnobPosition;
@@ -99,6 +108,28 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IBeginDragHandler
             if (dir.LengthSquared() > 1e-8f) Player.Transform.LocalRotation = Rotations.LookRotation(dir);
         }
         // The knob stays inside its circle; the outputs of this step were taken from where it would have gone.
+        if (d >= MaxEnableDistance) PlaceKnob(p0);
+    }
+
+    // The same drag flies the helicopter: it turns towards where the pad points while flying forward.
+    private void HeliDrag(Vector2 delta)
+    {
+        var p0 = KnobPosition;
+        MoveKnob(delta);
+        var offset = KnobPosition - InitialJoystickPos;
+        float d = offset.Length();
+        var output = Outputs(offset, MinX, MinY);
+        JoyStickInformationArray[0] = output.X;
+        JoyStickInformationArray[1] = output.Y;
+        JoyStickInformationArray[2] = d;
+        if (heliMove is not null && !heliMove.IsDestroyed) heliMove.JoyStickInformation = JoyStickInformationArray;
+        isRotation = heliMove is not null && heliMove.heliMode == Boss.HeliMove.HeliMode.Move && offset.Y >= rotationMinY;
+        if (isRotation && !isHold && Helicopter is not null && !Helicopter.IsDestroyed && Engine.Rendering.Camera.MainOf(World) is { } cam)
+        {
+            var dir = cam.Transform.Up * output.Y + cam.Transform.Right * output.X / 60f;
+            dir.Y = 0f;
+            if (dir.LengthSquared() > 1e-8f) Helicopter.Transform.LocalRotation = Rotations.LookRotation(dir);
+        }
         if (d >= MaxEnableDistance) PlaceKnob(p0);
     }
 

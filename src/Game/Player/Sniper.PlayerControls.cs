@@ -7,6 +7,10 @@ public partial class Sniper
 {
     public Joystick? joystick;
 
+    /// <summary>The movement pad object and its rectangle, read by the player when it starts.</summary>
+    public GameObject? JoyStick;
+    public RectTransform? JoyStickCentere;
+
     /// <summary>The main button "NormalLayout/MonoTone".</summary>
     public Button? MainButton;
     public Button? RollButton;
@@ -21,6 +25,8 @@ public partial class Sniper
     private void BindPlayerControls()
     {
         RocketLayout = Child("RocketLayout");
+        JoyStick = Child("Controller2");
+        JoyStickCentere = JoyStick is null ? null : RectTransform.Of(JoyStick);
         HoldSign = Child("NormalLayout/MonoTone/HoldSign");
         var knob = Child("Controller2/JoyStickImage");
         if (knob is not null)

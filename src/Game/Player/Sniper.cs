@@ -72,6 +72,9 @@ public partial class Sniper : Behaviour
         controller = Player?.GetComponent<Controller>();
         itemInGame = Player?.GetComponent<ItemInGame>();
 
+        BindScopeControls();
+        BindMenuControls();
+
         // The level is stored first, then the layout comes back.
         if (NormalModeChange is not null)
         {
@@ -100,6 +103,8 @@ public partial class Sniper : Behaviour
         BindPlayerControls();
         BindWeaponControls();
         BindItemControls();
+        BindHeliControls();
+        BindMissionControls();
 
         SniperImage?.SetActive(false);
         SniperModeButton?.SetActive(false);
@@ -139,6 +144,11 @@ public partial class Sniper : Behaviour
     {
         Controller2?.SetActive(true);
         NormalLayout?.SetActive(true);
+        // The choice closes the level sheet and brings back the settings corner the board had hidden.
+        GameLevelSheet?.SetActive(false);
+        GameMenuTransition?.SetActive(true);
+        // Called by name: the weapon operations belong to the player's weapon code.
+        if (controller is not null) World.Messages.Call(controller, "WeaponRelease", null);
     }
 
     private GameObject? Child(string path) => Transform.Find(path)?.GameObject;

@@ -106,7 +106,9 @@ public class GameManagerTests
         sheet.Transform.Find("NormalModeImage/Button")!.GameObject.GetComponent<Button>()!.Press();
         Assert.Equal((1, true), SavedLevel(run));
         Assert.Equal(GameManager.GameLevel.Normal, m.gameLevel);
+        Assert.False(sheet.ActiveSelf); // the choice closes the sheet
 
+        sheet.SetActive(true);
         sheet.Transform.Find("EasyModeImage/Button")!.GameObject.GetComponent<Button>()!.Press();
         Assert.Equal((0, true), SavedLevel(run));
         Assert.Equal(GameManager.GameLevel.Easy, m.gameLevel);
