@@ -4,7 +4,7 @@ namespace NemuriOps.Desktop.Screen;
 
 /// <summary>
 /// The frame rate and shadow quality in the top-right corner, small, for whoever tunes the game. Off
-/// until F3 is pressed: it sits over the panel's menu button, and players have no use for it.
+/// until F9 is pressed: it sits over the panel's menu button, and players have no use for it.
 /// </summary>
 internal sealed class DeveloperOverlay : IScreenLayer
 {
@@ -15,7 +15,7 @@ internal sealed class DeveloperOverlay : IScreenLayer
 
     public void Draw(World world, ScreenContext screen)
     {
-        if (world.Input.GetKeyDown(Engine.Input.Key.F3)) shown = !shown;
+        if (world.Input.GetKeyDown(Engine.Input.Key.F9)) shown = !shown;
         if (!shown) return;
         string shadow = ShadowNames[System.Math.Clamp(world.Platform.ShadowQuality, 0, 2)];
         float size = 16f * screen.Scale;
