@@ -64,6 +64,75 @@ public class SoldierMissionTests
     }
 
     [Fact]
+    public void AnAlarmShowsItsGaugeTowardsTheSoldierBlursSoundsAndSwingsTheCameraUntilItEnds()
+    {
+        // A guard to the player's right, looking at it.
+        var (run, m) = HubWith(new MissionManager
+        {
+            Name = "Side guard", MissionID = 104,
+            OnePointEnemies = [new() { name = "Guard", position = Start + new Vector3(6f, 0f, 0f), rotation = Rotations.Euler(0f, 270f, 0f) }],
+        });
+        using var _ = run;
+        var sight = run.World.FindObjectsOfType<EnemyFindSystem>().Single();
+        var gauge = sight.enemyDirUI!;
+        Assert.Same(run.World.Find("NolnCanvas/FindUI")!.Transform, gauge.Transform.Parent);
+        Assert.False(gauge.GameObject.ActiveSelf);
+        var dof = NemuriOps.Game.Common.CameraEffects.DepthOfFieldOf(run.World)!;
+        var cams = m.cameraManager!;
+
+        run.Seconds(1f);
+        Assert.True(sight.IsAlarmRunning);
+        Assert.True(gauge.GameObject.ActiveSelf);
+        Assert.True(dof.Enabled);
+        Assert.True(sight.GetComponent<NemuriOps.Engine.Audio.AudioSource>()!.IsPlaying);
+        var fill = gauge.Transform.GetChild(0).GameObject.GetComponent<NemuriOps.Engine.UI.Image>()!;
+        Assert.InRange(fill.FillAmount, 0.01f, 0.99f);
+
+        // On the circle of radius 100, on the soldier's side of the camera's view; the orbit turns that way.
+        var cam = NemuriOps.Engine.Rendering.Camera.MainOf(run.World)!.Transform;
+        var p = gauge.Rect!.AnchoredPosition;
+        Assert.Equal(EnemyDirUI.Radius, p.Length(), 0.5f);
+        var toSoldier = sight.Transform.Position - cam.Position;
+        Assert.Equal(MathF.Sign(Vector3.Dot(toSoldier, cam.Right)), MathF.Sign(p.X));
+        float wanted = cams.FreeLookAngle(sight.Transform.Position - m.Player!.Transform.Position with { Y = 0f });
+        Assert.Equal(MathF.Sign(wanted), MathF.Sign(cams.freeLook!.XAxis.InputValue));
+
+        sight.GetComponentInParent<CATEnemy>()!.SleepAction();
+        Assert.False(gauge.GameObject.ActiveSelf);
+        Assert.False(dof.Enabled);
+        Assert.Equal(0f, cams.freeLook.XAxis.InputValue);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void AHoldUpShowsTheMarkerOverTheSoldiersHeadForASecondAndAHalf()
+    {
+        // The guard stands just ahead of the start, its back (and hold zone) to the player.
+        var (run, m) = HubWith(new MissionManager
+        {
+            Name = "Hold-up", MissionID = 104,
+            OnePointEnemies = [new() { name = "Guard", position = Start + new Vector3(0f, 0f, 0.9f), rotation = Quaternion.Identity }],
+        });
+        using var _ = run;
+        var guard = run.World.FindWithTag("OnePointEnemy")!.GetComponent<CATEnemy>()!;
+        run.Seconds(0.3f);
+        Assert.True(guard.isHold);
+
+        guard.GiveUp();
+        var marker = m.HoldOnUI!;
+        Assert.True(marker.ActiveSelf);
+        var cam = NemuriOps.Engine.Rendering.Camera.MainOf(run.World)!;
+        Assert.True(cam.WorldToScreenPoint(guard.HoldOnUIPos!.Position, run.World.Platform.ScreenWidth, run.World.Platform.ScreenHeight, out var head));
+        var at = NemuriOps.Engine.UI.RectTransform.Of(marker).ScreenPosition;
+        Assert.True(Vector2.Distance(head, at) < 1f, $"marker at {at}, head at {head}");
+        Assert.True(marker.Transform.LocalScale.X < 1f); // the soldier stands beyond the player
+
+        run.Seconds(1.6f);
+        Assert.False(marker.ActiveSelf);
+        Assert.Equal(Vector3.One, marker.Transform.LocalScale);
+    }
+
+    [Fact]
     public void AMajorPutToSleepClearsTheMissionOnceWhenItsSleepClipEnds()
     {
         var (run, m) = HubWith(new MissionManager
