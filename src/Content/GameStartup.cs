@@ -84,5 +84,6 @@ public static class GameStartup
         SceneComponentKinds.Register<NemuriOps.Game.Story.TextManager>();
         SceneComponentKinds.Register<CinamachineCamManager>();
         SceneComponentKinds.Register<TimelineManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Enemy.EnemyRader>();
     }
 }

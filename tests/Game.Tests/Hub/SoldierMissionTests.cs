@@ -133,6 +133,21 @@ public class SoldierMissionTests
     }
 
     [Fact]
+    public void TheMainButtonHeldInAMissionRunsThePlayersRadar()
+    {
+        var (run, m) = HubWith(new MissionManager { Name = "Radar", MissionID = 104 });
+        using var _ = run;
+        var radar = m.Player!.GetComponent<EnemyRader>()!;
+        m.controller!.MainButton();
+        run.Loop.Run(3);
+        Assert.True(radar.IsRadering);
+        Assert.Equal(EnemyRader.RadarScale, run.World.Clock.TimeScale);
+        m.controller.MainButtonUp();
+        Assert.False(radar.IsRadering);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+    }
+
+    [Fact]
     public void AMajorPutToSleepClearsTheMissionOnceWhenItsSleepClipEnds()
     {
         var (run, m) = HubWith(new MissionManager
