@@ -76,7 +76,7 @@ public class OfficerMarkerAndArrangerTests
         f.Loop.Run(4);
         Assert.True(majorAnim.IsTriggerSet("Phone"));
         Assert.False(majorAnim.IsTriggerSet("Argue"));
-        Assert.True(soldierAnim.IsTriggerSet("Argue"), string.Join("|", f.Log.Lines.Select(l => l.Line))); // passed on by the soldier's own sensor
+        Assert.True(soldierAnim.IsTriggerSet("Argue")); // passed on by the soldier's own sensor
         Assert.Equal(1, f.Log.Count("入りました")); // the marker itself answers officers only
         Assert.Equal(2, f.Log.Count("わっしょい"));
     }
