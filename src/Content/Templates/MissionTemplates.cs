@@ -144,6 +144,7 @@ public static class MissionTemplates
         soldier.HoldOnUIPos = markerAnchor.Transform;
         soldier.enemyFindSystem = find;
         soldier.disableCollider = [hit, head];
+        SightTemplates.AddReadableSight(root, sightObject);
         if (kind == CATEnemy.Enemy.OnePointEnemy)
         {
             // A guard's post: one point where it stands, left behind when the guard first moves.
@@ -216,6 +217,7 @@ public static class MissionTemplates
         var car = root.AddComponent<CATEnemy>();
         car.enemy = CATEnemy.Enemy.CAREnemy;
         car.enemyFindSystem = find;
+        SightTemplates.AddReadableSight(root, sight.GameObject);
         return root;
     }
 

@@ -46,6 +46,13 @@ public static class SightTemplates
         return root;
     }
 
+    /// <summary>What lets the player read a soldier: its sight cone on the ground and the mark over its head.</summary>
+    public static void AddReadableSight(GameObject soldier, GameObject sightObject)
+    {
+        sightObject.AddComponent<SightCone>();
+        soldier.AddComponent<AlertMark>();
+    }
+
     /// <summary>The sight object's alarm: a looping siren, heard at full volume wherever the player is.</summary>
     public static void AddAlarm(GameObject sightObject)
     {

@@ -148,6 +148,48 @@ public class SoldierMissionTests
     }
 
     [Fact]
+    public void ConesAndMarksTellTheSoldiersStateAndTheSettingTurnsTheConesOff()
+    {
+        // One guard looking at the start, one far away with its back to it.
+        var (run, m) = HubWith(new MissionManager
+        {
+            Name = "Readable", MissionID = 104,
+            OnePointEnemies =
+            [
+                new() { name = "Watcher", position = Start + new Vector3(0f, 0f, 6f), rotation = Rotations.Euler(0f, 180f, 0f) },
+                new() { name = "Listener", position = Start + new Vector3(0f, 0f, 30f), rotation = Quaternion.Identity },
+            ],
+        });
+        using var _ = run;
+        var guards = run.World.FindGameObjectsWithTag("OnePointEnemy").Select(g => g.GetComponent<CATEnemy>()!).ToList();
+        var watcher = guards.Single(g => g.GameObject.Name == "Watcher");
+        var listener = guards.Single(g => g.GameObject.Name == "Listener");
+        SightCone Cone(CATEnemy g) => g.GetComponentInChildren<SightCone>()!;
+        AlertMark Mark(CATEnemy g) => g.GetComponent<AlertMark>()!;
+
+        run.Seconds(0.5f);
+        Assert.True(watcher.enemyFindSystem!.IsAlarmRunning);
+        Assert.Equal(Cone(watcher).alarmColor, Cone(watcher).CurrentColor);
+        Assert.Equal(Cone(listener).calmColor, Cone(listener).CurrentColor);
+        Assert.True(Cone(listener).CurrentColor.A < 1f);
+        Assert.Equal(AlertMark.Alarmed, Mark(watcher).Wanted());
+        Assert.Equal("", Mark(listener).Wanted());
+
+        listener.CoinDrop(listener.Transform.Position + new Vector3(3f, 0f, 0f));
+        Assert.Equal(AlertMark.Searching, Mark(listener).Wanted());
+
+        watcher.SleepAction();
+        run.Loop.Step();
+        Assert.False(Cone(watcher).IsShown);
+        Assert.Equal("", Mark(watcher).Wanted());
+        Assert.True(Cone(listener).IsShown);
+
+        run.World.Settings.SetInt(SightCone.SettingKey, 0);
+        run.Loop.Step();
+        Assert.False(Cone(listener).IsShown);
+    }
+
+    [Fact]
     public void AMajorPutToSleepClearsTheMissionOnceWhenItsSleepClipEnds()
     {
         var (run, m) = HubWith(new MissionManager
