@@ -204,6 +204,7 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         isSlowDown = true;
         elapsedTime = 0f;
         World.Clock.TimeScale = SlowScale;
+        SightRecord.Of(World).AlarmsStarted++;
         if (depthOfField is not null) depthOfField.Enabled = true;
         if (enemyDirUI is not null && !enemyDirUI.GameObject.ActiveSelf) enemyDirUI.GameObject.SetActive(true);
         if (gaugeFill is not null) gaugeFill.FillAmount = 0f;
@@ -253,6 +254,7 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
             SetNormalScale();
             World.Logger.Info("Find Player");
             cinamachineCamManager?.FailCamSetUp(GameObject);
+            SightRecord.Of(World).MissionsFailed++;
             gameManager?.GameObject.SendMessage("QuestFail");
             return;
         }

@@ -14,7 +14,7 @@ namespace NemuriOps.Game.Enemy;
 /// turns invisible so the soldiers behind it show, the picture goes monochrome and time runs at half
 /// speed. Letting go puts everything back.
 /// </summary>
-public sealed class EnemyRader : Behaviour
+public sealed partial class EnemyRader : Behaviour
 {
     public const float Reach = 5f;
     public const float RadarScale = 0.5f;
