@@ -113,6 +113,20 @@ public class SightTests
     }
 
     [Fact]
+    public void GettingBehindTallCoverDuringTheAlarmEndsIt()
+    {
+        using var f = new Fixture(lowWall: false);
+        f.Loop.Run(3);
+        Assert.True(f.Sight.IsAlarmRunning);
+        var wall = new GameObject(f.World, "Tall wall") { Layer = GameTags.EnvironmentLayer };
+        wall.Transform.Position = new Vector3(0f, 1f, 2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.2f);
+        f.Loop.Run(2);
+        Assert.False(f.Sight.IsAlarmRunning);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
     public void EndingOneAlarmKeepsSlowMotionWhileAnotherRuns()
     {
         using var f = new Fixture(lowWall: false);
