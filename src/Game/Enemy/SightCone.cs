@@ -31,6 +31,8 @@ public sealed class SightCone : Behaviour
 
     public Color CurrentColor => cone?.Material.Color ?? Color.Clear;
 
+    public MeshRenderer? Renderer => cone;
+
     /// <summary>Whether the player wants the cones; on unless the setting says 0.</summary>
     public static bool Wanted(World world) => world.Settings.GetInt(SettingKey, 1) != 0;
 
@@ -42,6 +44,7 @@ public sealed class SightCone : Behaviour
         var go = new GameObject(World, "SightCone");
         go.Transform.SetParent(Transform, false);
         cone = go.AddComponent<MeshRenderer>();
+        cone.Shape = PrimitiveShape.Mesh;
         cone.Material = new Material(calmColor) { Unlit = true, CastsShadows = false };
         Rebuild();
     }

@@ -168,6 +168,14 @@ public class SoldierMissionTests
         AlertMark Mark(CATEnemy g) => g.GetComponent<AlertMark>()!;
 
         run.Seconds(0.5f);
+        // The fan drawn is the volume's ground footprint ahead of the soldier, as wide as the volume at its far end.
+        var items = new List<NemuriOps.Engine.Rendering.DrawItem>();
+        Cone(listener).Renderer!.CollectDrawItems(items);
+        var fan = Assert.Single(items).Mesh!;
+        var box = listener.enemyFindSystem!.GetComponent<NemuriOps.Engine.Physics.BoxCollider>()!;
+        Assert.Equal(box.Size.X, fan.Positions.Max(p => p.X) - fan.Positions.Min(p => p.X), 0.01f);
+        Assert.Equal(box.Center.Z + box.Size.Z / 2f, fan.Positions.Max(p => p.Z), 0.01f);
+
         Assert.True(watcher.enemyFindSystem!.IsAlarmRunning);
         Assert.Equal(Cone(watcher).alarmColor, Cone(watcher).CurrentColor);
         Assert.Equal(Cone(listener).calmColor, Cone(listener).CurrentColor);
