@@ -14,7 +14,7 @@ namespace NemuriOps.Game.Enemy;
 public sealed class SightCone : Behaviour
 {
     public const string SettingKey = "SightCones";
-    private const float GroundLift = 0.04f;
+    private const float GroundLift = 0.1f; // clear of the paving slabs, which stand a little proud of the ground
     private const float NearHalfWidth = 0.3f;
 
     public Color calmColor = new(1f, 0.88f, 0.45f, 0.22f);
