@@ -85,5 +85,10 @@ public static class GameStartup
         SceneComponentKinds.Register<NemuriOps.Game.Story.TextManager>();
         SceneComponentKinds.Register<CinamachineCamManager>();
         SceneComponentKinds.Register<TimelineManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Enemy.EnemyRader>();
+        SceneComponentKinds.Register<NemuriOps.Game.Enemy.MajorAnimateChange>();
+        SceneComponentKinds.Register<NemuriOps.Game.Enemy.TriggerEnemy>();
+        SceneComponentKinds.Register<NemuriOps.Game.Enemy.CATManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Enemy.StageCATManager>();
     }
 }

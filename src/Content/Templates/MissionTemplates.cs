@@ -24,6 +24,7 @@ public static class MissionTemplates
         var clips = HumanClips.CreateLibrary();
         var guard = AnimatorControllerReader.Load(ContentPaths.Of(world, "animation", "map-soldier.json"), clips);
         var officer = AnimatorControllerReader.Load(ContentPaths.Of(world, "animation", "map-officer.json"), clips);
+        SightTemplates.Register(world);
 
         Add(world, T.Enemy, w => Soldier(w, T.Enemy, "Enemy", SoldierLooks.Patrol, guard, CATEnemy.Enemy.EnemyNew));
         Add(world, T.OnePointEnemy, w => Soldier(w, T.OnePointEnemy, "OnePointEnemy", SoldierLooks.Sentry, guard, CATEnemy.Enemy.OnePointEnemy));
@@ -129,6 +130,7 @@ public static class MissionTemplates
         sight.IsTrigger = true;
         sight.Size = new Vector3(6f, 2.5f, 10f);
         sight.Center = new Vector3(0f, 1.2f, 5.2f);
+        SightTemplates.AddAlarm(sightObject);
         var find = sightObject.AddComponent<EnemyFindSystem>();
         find.layerMask = SightBlockers;
 
@@ -142,6 +144,7 @@ public static class MissionTemplates
         soldier.HoldOnUIPos = markerAnchor.Transform;
         soldier.enemyFindSystem = find;
         soldier.disableCollider = [hit, head];
+        SightTemplates.AddReadableSight(root, sightObject);
         if (kind == CATEnemy.Enemy.OnePointEnemy)
         {
             // A guard's post: one point where it stands, left behind when the guard first moves.
@@ -214,6 +217,7 @@ public static class MissionTemplates
         var car = root.AddComponent<CATEnemy>();
         car.enemy = CATEnemy.Enemy.CAREnemy;
         car.enemyFindSystem = find;
+        SightTemplates.AddReadableSight(root, sight.GameObject);
         return root;
     }
 

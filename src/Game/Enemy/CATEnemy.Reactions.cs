@@ -150,11 +150,27 @@ public sealed partial class CATEnemy
         LayerChangeToDeath();
         if (HoldOnUI is not null)
         {
+            PlaceHoldMarker(HoldOnUI);
             HoldOnUI.SetActive(true);
             StartRoutine(HideMarker(HoldOnUI));
         }
         foreach (var c in disableCollider) if (c is not null) c.Enabled = false;
         if (navMeshAgent is not null) navMeshAgent.Enabled = false;
+    }
+
+    // Over the soldier's head on the screen, shrunk by how much farther the soldier is than the player.
+    private void PlaceHoldMarker(GameObject marker)
+    {
+        var cam = Engine.Rendering.Camera.MainOf(World);
+        if (cam is null) return;
+        var c = cam.Transform.Position;
+        float toPlayer = Player is null ? 0f : Vector3.Distance(c, Player.Transform.Position);
+        float toSoldier = Vector3.Distance(c, Transform.Position);
+        if (toPlayer > 1e-4f && toSoldier > 1e-4f) marker.Transform.LocalScale /= toSoldier / toPlayer;
+        var anchor = (HoldOnUIPos ?? Transform).Position;
+        int w = World.Platform.ScreenWidth, h = World.Platform.ScreenHeight;
+        if (cam.WorldToScreenPoint(anchor, w, h, out var screen))
+            Engine.UI.RectTransform.Of(marker).ScreenPosition = screen;
     }
 
     private static System.Collections.IEnumerator HideMarker(GameObject marker)

@@ -1,6 +1,13 @@
 using System.Numerics;
+using NemuriOps.Engine.Audio;
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Effects;
 using NemuriOps.Engine.Physics;
+using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.Resources;
+using NemuriOps.Engine.UI;
+using NemuriOps.Game.Camera;
+using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
 using NemuriOps.Game.Player;
 
@@ -9,7 +16,9 @@ namespace NemuriOps.Game.Enemy;
 /// <summary>
 /// A soldier's sight volume. While the player stays inside it with a clear line to the soldier, time
 /// slows to 0.2 and a gauge fills over <see cref="slowTime"/> scaled seconds; a full gauge fails the
-/// mission. Cover, leaving the volume or neutralising the soldier ends the alarm.
+/// mission. Cover, leaving the volume or neutralising the soldier ends the alarm. While it runs the
+/// background blurs, the alarm sounds, the orbit camera swings towards the soldier and the soldier's
+/// gauge on the screen points at him and fills.
 /// </summary>
 public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
 {
@@ -28,9 +37,25 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
     private bool isSlowDown;
     public float slowTime = 0.5f;
     private float elapsedTime;
+    private DepthOfFieldSettings? depthOfField;
     private GameObject? Player;
+    public EnemyDirUI? enemyDirUI;
+    private GameObject? NolnCanvas;
+
+    /// <summary>The gauge's template; the one registered as "EnemyDirUI" when unset.</summary>
+    public Template? enemyGaugeTemplate;
+    public Color gaugeColor = Color.FromHex("#FF5A3C");
+    private Image? gaugeFill;
+    private AudioSource? audioSource;
+    private CATEnemy.Enemy enemy;
+    private CinamachineCamManager? cinamachineCamManager;
+    private GameObject? FindUI;
+    private float firstAngleFind;
     public float NormalSlowLimit = 1f;
     public float EasySlowLimit = 2f;
+
+    public const string GaugeTemplateName = "EnemyDirUI";
+    public const string CanvasName = "NolnCanvas";
 
     public bool IsAlarmRunning => isSlowDown;
 
@@ -44,6 +69,8 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         var root = Transform.Root.GameObject;
         anim = root.GetComponent<Engine.Animation.Animator>();
         myCATEnemy = root.GetComponent<CATEnemy>();
+        if (myCATEnemy is not null) enemy = myCATEnemy.enemy;
+        NolnCanvas = World.Find(CanvasName);
         gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>() ?? GameManager.InstanceOf(World);
         if (gameManager is not null)
         {
@@ -55,7 +82,68 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
             };
         }
         Player = World.FindWithTag("Player");
+        if (NolnCanvas is not null)
+            CreateGauge(enemyGaugeTemplate ?? World.Resources.Load(GaugeTemplateName), NolnCanvas, gaugeColor);
+        audioSource = GetComponent<AudioSource>();
+        FindUI = NolnCanvas?.Transform.Find("FindUI")?.GameObject;
+        cinamachineCamManager = Engine.Rendering.Camera.MainOf(World)?.GetComponent<CinamachineCamManager>();
         controller = Player?.GetComponent<Controller>();
+    }
+
+    protected override void Start()
+    {
+        depthOfField = CameraEffects.DepthOfFieldOf(World);
+        if (depthOfField is not null && !AnyOtherAlarm()) depthOfField.Enabled = false;
+        if (enemyDirUI is null) return;
+        enemyDirUI.GameObject.SetActive(false);
+        if (enemyDirUI.Transform.ChildCount > 0)
+        {
+            gaugeFill = enemyDirUI.Transform.GetChild(0).GameObject.GetComponent<Image>();
+            if (gaugeFill is not null) gaugeFill.FillAmount = 0f;
+        }
+    }
+
+    /// <summary>Makes this soldier's gauge under the canvas's "FindUI" (or the canvas), once.</summary>
+    public void CreateGauge(Template? enemyDirTemplate, GameObject canvas, Color color)
+    {
+        if (enemyDirUI is not null || enemyDirTemplate is null) return;
+        var parent = canvas.Transform.Find("FindUI") ?? canvas.Transform;
+        var go = World.Instantiate(enemyDirTemplate, parent);
+        go.Name = GaugeTemplateName;
+        enemyDirUI = go.GetComponent<EnemyDirUI>() ?? go.AddComponent<EnemyDirUI>();
+        enemyDirUI.ChangeColor(color);
+        enemyDirUI.PlaceFromPlayer(Transform.Position);
+    }
+
+    /// <summary>The gauge goes with the sight object.</summary>
+    protected override void OnDestroy() => EnemyDirDestroy();
+
+    public void EnemyDirDestroy()
+    {
+        if (enemyDirUI is not null) World.Destroy(enemyDirUI.GameObject);
+        enemyDirUI = null;
+    }
+
+    public void Destroy()
+    {
+        EnemyDirDestroy();
+        World.Destroy(GameObject);
+    }
+
+    /// <summary>Shows "FindUI" for three seconds of game time.</summary>
+    public void FindUIShow()
+    {
+        if (FindUI is null) return;
+        FindUI.SetActive(true);
+        StartRoutine(HideFindUI(FindUI));
+    }
+
+    private static System.Collections.IEnumerator HideFindUI(GameObject findUI)
+    {
+        yield return new Engine.Routines.WaitSeconds(3f);
+        if (findUI is null) yield break;
+        findUI.SetActive(false);
+        findUI.Transform.LocalScale = Vector3.One;
     }
 
     public void OnTriggerEnter(Collider other)
@@ -116,6 +204,30 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         isSlowDown = true;
         elapsedTime = 0f;
         World.Clock.TimeScale = SlowScale;
+        SightRecord.Of(World).AlarmsStarted++;
+        if (depthOfField is not null) depthOfField.Enabled = true;
+        if (enemyDirUI is not null && !enemyDirUI.GameObject.ActiveSelf) enemyDirUI.GameObject.SetActive(true);
+        if (gaugeFill is not null) gaugeFill.FillAmount = 0f;
+        if (audioSource is not null && !audioSource.IsPlaying) audioSource.Play();
+        firstAngleFind = SignedCameraAngle();
+    }
+
+    // Angle from the main camera's forward to the flat line from the player to this soldier, negative to the left.
+    private float SignedCameraAngle()
+    {
+        var cam = Engine.Rendering.Camera.MainOf(World);
+        if (cam is null || Player is null) return 0f;
+        var to = FlatToSoldier();
+        var forward = cam.Transform.Forward;
+        float angle = Engine.Math.Rotations.Angle(forward, to);
+        return Vector3.Cross(forward, to).Y < 0f ? -angle : angle;
+    }
+
+    private Vector3 FlatToSoldier()
+    {
+        var to = Transform.Position - (Player?.Transform.Position ?? Transform.Position);
+        to.Y = 0f;
+        return to;
     }
 
     protected override void Update()
@@ -127,11 +239,22 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
             SetNormalScale();
             return;
         }
+        enemyDirUI?.ChangePosRot(Transform);
         elapsedTime += World.Clock.DeltaTime;
+        if (gaugeFill is not null) gaugeFill.FillAmount = GaugeFill;
+        if (cinamachineCamManager is not null && Player is not null)
+        {
+            // Swing the orbit towards the soldier until it has turned past him.
+            float a = cinamachineCamManager.FreeLookAngle(FlatToSoldier());
+            if (a * firstAngleFind < 0f) cinamachineCamManager.FreeLookReset();
+            else cinamachineCamManager.FreeLookLerpNew(a);
+        }
         if (slowTime <= elapsedTime)
         {
             SetNormalScale();
             World.Logger.Info("Find Player");
+            cinamachineCamManager?.FailCamSetUp(GameObject);
+            SightRecord.Of(World).MissionsFailed++;
             gameManager?.GameObject.SendMessage("QuestFail");
             return;
         }
@@ -147,8 +270,18 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
     {
         if (!isSlowDown) return;
         isSlowDown = false;
-        foreach (var other in World.FindObjectsOfType<EnemyFindSystem>())
-            if (other != this && other.isSlowDown) return;
+        if (enemyDirUI is not null && enemyDirUI.GameObject.ActiveSelf) enemyDirUI.GameObject.SetActive(false);
+        audioSource?.Stop();
+        if (AnyOtherAlarm()) return;
         World.Clock.TimeScale = 1f;
+        if (depthOfField is not null) depthOfField.Enabled = false;
+        cinamachineCamManager?.FreeLookReset();
+    }
+
+    private bool AnyOtherAlarm()
+    {
+        foreach (var other in World.FindObjectsOfType<EnemyFindSystem>())
+            if (other != this && other.isSlowDown) return true;
+        return false;
     }
 }

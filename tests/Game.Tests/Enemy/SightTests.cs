@@ -26,7 +26,12 @@ public class SightTests
             body.IsKinematic = true;
             var capsule = player.AddComponent<CapsuleCollider>();
             capsule.Center = new Vector3(0f, 0.9f, 0f);
-            if (withController) Controller = player.AddComponent<Controller>();
+            if (withController)
+            {
+                Controller = player.AddComponent<Controller>();
+                // The hub's water lies at 14.5; this floor at 0 would make the player swim up out of sight.
+                Controller.WaterHeight = -10f;
+            }
             Player = player;
             var soldier = new GameObject(w, "Soldier") { Tag = "Enemy", Layer = GameTags.EnemyLayer };
             Soldier = soldier.AddComponent<CATEnemy>();
@@ -73,6 +78,22 @@ public class SightTests
         Assert.InRange(f.Sight.GaugeFill, 0.7f, 0.9f);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void WithThePlayersControllerACrouchBehindALowWallKeepsTheAlarmOff(bool crouched, bool alarm)
+    {
+        using var f = new Fixture(lowWall: true, withController: true);
+        // The controller stands the player up at start, so crouch once it has started, out of view.
+        var spot = f.Player.Transform.Position;
+        f.Player.Transform.Position = new Vector3(30f, 0f, 0f);
+        f.Loop.Step();
+        if (crouched) f.Controller!.SitButton();
+        f.Player.Transform.Position = spot;
+        f.Loop.Run(6);
+        Assert.Equal(alarm, f.Sight.IsAlarmRunning);
+    }
+
     [Fact]
     public void LeavingTheVolumeOrFallingAsleepEndsTheAlarmAndRestoresTime()
     {
@@ -87,6 +108,20 @@ public class SightTests
         f.Loop.Run(3);
         Assert.True(f.Sight.IsAlarmRunning);
         f.Soldier.SleepAction();
+        Assert.False(f.Sight.IsAlarmRunning);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void GettingBehindTallCoverDuringTheAlarmEndsIt()
+    {
+        using var f = new Fixture(lowWall: false);
+        f.Loop.Run(3);
+        Assert.True(f.Sight.IsAlarmRunning);
+        var wall = new GameObject(f.World, "Tall wall") { Layer = GameTags.EnvironmentLayer };
+        wall.Transform.Position = new Vector3(0f, 1f, 2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.2f);
+        f.Loop.Run(2);
         Assert.False(f.Sight.IsAlarmRunning);
         Assert.Equal(1f, f.World.Clock.TimeScale);
     }
