@@ -57,7 +57,7 @@ public partial class Controller
             }
         }
         bool rifle = GetBool(RifleHoldBool);
-        if (rifle && bulletHave == 0 && machinegunParticle is not null && machinegunParticle.IsPlaying) machinegunParticle.Stop();
+        if (rifle && bulletHave == 0 && machinegunParticle is not null && machinegunParticle.IsEmitting) machinegunParticle.Stop();
         if (input.GetMouseButtonUp(0) && rifle) machinegunParticle?.Stop();
     }
 }

@@ -259,7 +259,7 @@ public partial class Controller
     private void RifleTriggerDown()
     {
         if (weapon != Weapon.Rifle || itemInGame is null || itemInGame.RifleBulletOneSet <= 0) return;
-        if (machinegunParticle is not null && !machinegunParticle.IsPlaying) machinegunParticle.Play();
+        if (machinegunParticle is not null && !machinegunParticle.IsEmitting) machinegunParticle.Play();
         if (rifleSound is not null && !rifleSound.IsPlaying) rifleSound.Play();
         isRifleFiring = true;
         rifleFireTime = 0f;
@@ -308,7 +308,7 @@ public partial class Controller
     private void StopRifleFire()
     {
         isRifleFiring = false;
-        if (machinegunParticle is not null && machinegunParticle.IsPlaying) machinegunParticle.Stop();
+        if (machinegunParticle is not null && machinegunParticle.IsEmitting) machinegunParticle.Stop();
         if (rifleSound is not null && rifleSound.IsPlaying) rifleSound.Stop();
     }
 
