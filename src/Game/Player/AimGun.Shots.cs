@@ -27,7 +27,7 @@ public sealed partial class AimGun
         var main = EngineCamera.MainOf(World);
         if (main is null) return;
         var ray = main.ScreenPointToRay(ReticleScreenPosition);
-        if (!PhysicsWorld.Of(World).Raycast(ray.Origin, ray.Direction, out var hit, 1000f, layerMask)) return;
+        if (FirstShotHit(ray.Origin, ray.Direction, 1000f) is not { } hit) return;
         var go = hit.GameObject;
         World.Logger.Info(go.Name + "  Hit!");
         var from = pistolEnter?.Position ?? playerObject.Transform.Position + Vector3.UnitY;
@@ -47,6 +47,23 @@ public sealed partial class AimGun
             soldier.SleepAction();
         }
         hitNumber++;
+    }
+
+    private readonly List<RaycastHit> shotHits = new();
+
+    /// <summary>The nearest hit along a shot; the walls that only keep the player inside a mission area let darts through.</summary>
+    private RaycastHit? FirstShotHit(Vector3 origin, Vector3 direction, float length)
+    {
+        shotHits.Clear();
+        PhysicsWorld.Of(World).RaycastAll(origin, direction, shotHits, length, layerMask);
+        RaycastHit? best = null;
+        foreach (var h in shotHits)
+        {
+            if (h.GameObject.CompareTag("InvisibleWall") || h.GameObject.CompareTag("TutorialWall")) continue;
+            if (best is null || h.Distance < best.Value.Distance) best = h;
+        }
+        shotHits.Clear();
+        return best;
     }
 
     private void ShotNoise(Vector3 player)
@@ -79,7 +96,7 @@ public sealed partial class AimGun
         var from = pistolEnter?.Position ?? player.Position + Vector3.UnitY;
         var direction = enemyTransform is not null ? enemyTransform.Position + Vector3.UnitY - from : player.Forward;
         simpleShoot?.ShootNew(direction);
-        if (!PhysicsWorld.Of(World).Raycast(player.Position + Vector3.UnitY, player.Forward, out var hit, 20f, layerMask)) return;
+        if (FirstShotHit(player.Position + Vector3.UnitY, player.Forward, 20f) is not { } hit) return;
         var soldier = hit.GameObject.GetComponentInParent<CATEnemy>();
         if (soldier is null || !IsSoldierTag(hit.GameObject, soldier) || soldier.isDeadOrSleep()) return;
         soldier.SleepBulletHit();
@@ -94,15 +111,14 @@ public sealed partial class AimGun
         var direction = enemyTransform is not null ? enemyTransform.Position + Vector3.UnitY - from : player.Forward;
         if (direction.LengthSquared() < 1e-8f) direction = player.Forward;
         var origin = player.Position + Vector3.UnitY;
-        var physics = PhysicsWorld.Of(World);
         if (isBossStage)
         {
-            if (!physics.Raycast(origin, direction, out var far, float.PositiveInfinity, layerMask)) return;
+            if (FirstShotHit(origin, direction, float.PositiveInfinity) is not { } far) return;
             World.Logger.Info(far.GameObject.Name);
             if (far.GameObject.CompareTag("BossHelicopter")) far.GameObject.SendMessage("TakeDamage", 1);
             return;
         }
-        if (!physics.Raycast(origin, direction, out var hit, 20f, layerMask)) return;
+        if (FirstShotHit(origin, direction, 20f) is not { } hit) return;
         var go = hit.GameObject;
         if (go.CompareTag("Boss")) go.SendMessage("TakeDamage");
         else if (go.CompareTag("BossHelicopter")) go.SendMessage("TakeDamage", 1);

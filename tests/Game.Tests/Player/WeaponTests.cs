@@ -29,6 +29,12 @@ public class WeaponTests
         Assert.Equal("5/10", w.Counter); // a fresh save plays on Easy
         Assert.False(w.World.Find("NolnCanvas")!.Transform.Find("NormalLayout")!.GameObject.ActiveSelf);
 
+        // The aiming view looks over the shoulder whichever way the player has turned.
+        w.Player.Transform.Rotation = Engine.Math.Rotations.Euler(0f, 90f, 0f);
+        w.Step();
+        var view = (crouched ? w.Run.Cameras.PistolSitCam : w.Run.Cameras.PistolAimCam)!.Transform;
+        Assert.True(Vector3.Dot(view.Forward, w.Player.Transform.Forward) > 0.99f);
+
         Control(w, "AttackLayout/ChangeBattle").Press();
         Assert.Equal(Controller.MyState.Normal, w.Player.state);
         Assert.Equal(CinamachineCamManager.CamState.FreeLook, w.Run.Cameras.camState);
