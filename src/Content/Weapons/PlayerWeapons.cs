@@ -3,6 +3,7 @@ using NemuriOps.Engine.Animation;
 using NemuriOps.Engine.Audio;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.UI;
 using NemuriOps.Game.Player;
 
 namespace NemuriOps.Content.Weapons;
@@ -89,6 +90,8 @@ public sealed class PlayerWeapons : Behaviour, IAnimatorIKReceiver
         controller.RiflebulletEnter ??= muzzle;
         controller.RifleBullet ??= WeaponTemplates.Get(World, WeaponTemplates.RifleRound);
         controller.Rocket ??= WeaponTemplates.Get(World, WeaponTemplates.Rocket);
+        controller.PistolSprite ??= World.Resources.LoadAsset<Sprite>("icon_pistol");
+        controller.RifleSprite ??= World.Resources.LoadAsset<Sprite>("icon_rifle");
 
         controller.HandgunShotSound ??= WeaponSounds.Get(World, WeaponSounds.PistolShot);
         controller.HandgunReloadSound ??= WeaponSounds.Get(World, WeaponSounds.PistolReload);

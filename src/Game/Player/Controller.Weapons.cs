@@ -120,6 +120,7 @@ public partial class Controller
         Pistol?.SetActive(true);
         state = MyState.Attack;
         weapon = Weapon.Handgun;
+        ShowOnSwitch(RifleSprite);
         if (HoldVictim is not null && HoldVictim != null && HoldVictim.GetComponentInParent<CATEnemy>() is { } victim)
         {
             victim.GiveUp();
@@ -145,7 +146,7 @@ public partial class Controller
         Rifle?.SetActive(true);
         state = MyState.Attack;
         weapon = Weapon.Rifle;
-        if (WeaponImage is not null) WeaponImage.Sprite = PistolSprite;
+        ShowOnSwitch(PistolSprite);
         AskToSurrenderAhead();
     }
 
@@ -164,7 +165,7 @@ public partial class Controller
             Pistol?.SetActive(true);
             state = MyState.Attack;
             weapon = Weapon.Handgun;
-            if (WeaponImage is not null) WeaponImage.Sprite = RifleSprite;
+            ShowOnSwitch(RifleSprite);
             // The episode's soldiers answer a raised weapon by name; the hub's only to the rifle.
             if (RayAhead(10f) is { } hit && hit.GameObject.CompareTag("Enemy") && hit.GameObject.GetComponentInParent<CATEnemy>() is null)
             {
@@ -183,7 +184,7 @@ public partial class Controller
             Rifle?.SetActive(true);
             state = MyState.Attack;
             weapon = Weapon.Rifle;
-            if (WeaponImage is not null) WeaponImage.Sprite = PistolSprite;
+            ShowOnSwitch(PistolSprite);
             AskToSurrenderAhead();
         }
     }
@@ -359,6 +360,12 @@ public partial class Controller
     }
 
     // ---- helpers -----------------------------------------------------------------------------------
+
+    // Without a picture for it the switch keeps the one it shows.
+    private void ShowOnSwitch(Sprite? sprite)
+    {
+        if (WeaponImage is not null && sprite is not null) WeaponImage.Sprite = sprite;
+    }
 
     private void ShowCounter(string? text)
     {
