@@ -80,7 +80,8 @@ public static class WeaponTemplates
         Shape(go, PrimitiveShape.Box, new Vector3(0.11f, 0.11f, 0.7f), RocketBody);
         var body = go.AddComponent<RigidBody>();
         body.IsKinematic = true;
-        body.Mass = 2f;
+        // Heavy enough that the launcher's impulse sends it off at a speed the eye can follow.
+        body.Mass = 40f;
         return go;
     }
 

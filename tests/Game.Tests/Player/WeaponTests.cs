@@ -163,7 +163,7 @@ public class WeaponTests
         if (soldierState == "surrendered") soldier.isGiveUp = true;
 
         Control(w, "NormalLayout/Pistol").Press();
-        w.Seconds(2f); // the aiming view has blended in
+        w.Seconds(2f); // the view settles; the reticle is then put over the target as a drag would
         var target = soldier.Transform.Find(collider)!.GameObject.GetComponent<Collider>()!;
         w.AimAt(target.Bounds.Center);
         Control(w, "AttackLayout/Btn_Attack").Press();
@@ -201,6 +201,28 @@ public class WeaponTests
         w.Aim.InitialAimGun();
         Assert.Equal(0, w.Aim.hitNumber);
         Assert.Equal(Controller.MyState.Normal, w.Player.state);
+    }
+
+    [Fact]
+    public void DartsPassTheWallsThatOnlyKeepThePlayerIn()
+    {
+        using var w = new WeaponRun();
+        var soldier = w.Soldier(new Vector3(0f, 0f, 8f));
+        w.Step();
+        Control(w, "NormalLayout/Pistol").Press();
+        w.Seconds(2f);
+        var head = soldier.Transform.Find("head")!.GameObject.GetComponent<Collider>()!.Bounds.Center;
+        w.AimAt(head);
+
+        // A wall across the line of fire, three metres short of the head.
+        var from = Engine.Rendering.Camera.MainOf(w.World)!.Transform.Position;
+        var wall = new Engine.Core.GameObject(w.World, "InvisibleWall") { Tag = "InvisibleWall" };
+        wall.Transform.Position = head - Vector3.Normalize(head - from) * 3f;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        w.Step();
+        w.AimAt(head);
+        Control(w, "AttackLayout/Btn_Attack").Press();
+        Assert.True(soldier.isSleep);
     }
 
     private static int Darts(WeaponRun w) => w.World.FindGameObjectsWithTag("SleepBullet").Length;
