@@ -332,12 +332,13 @@ public partial class Controller
         handgunSound.Play();
     }
 
+    /// <summary>The clip's last cue: the bullets go in only with the pistol in hand, but the reload ends either way.</summary>
     public void ReloadPistol()
     {
+        Reload = false;
         if (!GetBool(PistolHoldBool) || itemInGame is null) return;
         itemInGame.ReloadHandgun();
         ShowCounterText(itemInGame.HandgunCounter());
-        Reload = false;
     }
 
     // Cues of the rifle's reload clip.

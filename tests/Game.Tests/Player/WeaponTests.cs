@@ -56,6 +56,7 @@ public class WeaponTests
     [InlineData(0, 0, "fire reload wait", "0/0")]
     [InlineData(2, 10, "reload half holster wait draw", "2/10")]
     [InlineData(2, 10, "reload half holster wait draw reload wait", "5/7")]
+    [InlineData(2, 10, "reload holster wait draw reload wait", "5/7")]
     public void PistolAmmunition(int magazine, int reserve, string actions, string counter)
     {
         using var w = new WeaponRun();
