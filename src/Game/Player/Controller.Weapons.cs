@@ -362,10 +362,12 @@ public partial class Controller
 
     // ---- helpers -----------------------------------------------------------------------------------
 
-    // Without a picture for it the switch keeps the one it shows.
+    // The switch shows the other weapon and the fire controls the one in hand; without a picture
+    // for it a control keeps the one it shows.
     private void ShowOnSwitch(Sprite? sprite)
     {
         if (WeaponImage is not null && sprite is not null) WeaponImage.Sprite = sprite;
+        UIManager?.ShowFireIcon(weapon == Weapon.Rifle ? RifleSprite : PistolSprite);
     }
 
     private void ShowCounter(string? text)

@@ -14,6 +14,22 @@ public partial class Sniper
     /// <summary>The picture on the weapon switch "AttackLayout/ChangeWeapons".</summary>
     public Image? WeaponChangeImage;
 
+    /// <summary>The pictures on the attack layout's two fire controls, with the box each was laid out in.</summary>
+    public readonly List<(Image Icon, System.Numerics.Vector2 Box)> FireIcons = new();
+
+    /// <summary>The fire controls show the weapon they fire, fitted into their boxes without stretching.</summary>
+    public void ShowFireIcon(Sprite? weapon)
+    {
+        if (weapon is null) return;
+        foreach (var (icon, box) in FireIcons)
+        {
+            icon.Sprite = weapon;
+            if (weapon.Size.X <= 0f || weapon.Size.Y <= 0f) continue;
+            float scale = MathF.Min(box.X / weapon.Size.X, box.Y / weapon.Size.Y);
+            icon.RectTransform.SizeDelta = weapon.Size * scale;
+        }
+    }
+
     // The weapon controls of the attack and rocket layouts go to the player's weapon operations.
     private void BindWeaponControls()
     {
@@ -28,6 +44,7 @@ public partial class Sniper
         {
             var fire = Child(path)?.GetComponent<Button>();
             if (fire is null) continue;
+            if (Child(path + "/Icon")?.GetComponent<Image>() is { } icon) FireIcons.Add((icon, icon.RectTransform.SizeDelta));
             fire.OnClick.AddListener(c.MainButtonDown);
             var trigger = fire.GameObject.GetComponent<EventTrigger>() ?? fire.GameObject.AddComponent<EventTrigger>();
             trigger.Add(EventTriggerType.PointerDown, _ => c.MainButton());

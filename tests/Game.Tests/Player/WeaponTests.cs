@@ -105,6 +105,8 @@ public class WeaponTests
         Control(w, "AttackLayout/ChangeWeapons").Press();
         Assert.Equal(Controller.Weapon.Rifle, w.Player.weapon);
         Assert.Equal("6/20", w.Counter);
+        Assert.Equal("icon_rifle", w.Run.Hub.Find<Image>("NolnCanvas/AttackLayout/Btn_Attack/Icon").Sprite!.Name);
+        Assert.Equal("icon_pistol", w.Run.Hub.Find<Image>("NolnCanvas/AttackLayout/ChangeWeapons/Icon").Sprite!.Name);
 
         var fire = Control(w, "AttackLayout/Btn_Attack").GameObject.GetComponent<EventTrigger>()!;
         Pointer(fire, EventTriggerType.PointerDown);
