@@ -297,12 +297,12 @@ public class WeaponTests
         Assert.Equal(CinamachineCamManager.CamState.RPGCam, w.Run.Cameras.camState);
 
         var first = p.RPGRocket;
-        p.RPGLaunch();
+        Control(w, "RocketLayout/Btn_Attack").Press();
         w.Step(6);
         float speed = first.GetComponent<RigidBody>()!.Velocity.Length();
         Assert.True(speed > 1f);
         float cooled = p.RPGCoolTime;
-        p.RPGLaunch();
+        Control(w, "RocketLayout/Btn_Attack1").Press();
         w.Step();
         Assert.True(first.GetComponent<RigidBody>()!.Velocity.Length() > speed * 1.5f);
         Assert.True(p.RPGCoolTime > cooled);
@@ -312,6 +312,12 @@ public class WeaponTests
         Assert.False(p.RPGCool);
         Assert.NotSame(first, p.RPGRocket);
         Assert.Same(muzzle.Transform, p.RPGRocket!.Transform.Parent);
+
+        // "Return" turns the player to the boss helicopter.
+        var heli = new Engine.Core.GameObject(w.World, "BossHelicopter") { Tag = "BossHelicopter" };
+        heli.Transform.Position = p.Transform.Position + new Vector3(-30f, 0f, 0f);
+        Control(w, "RocketLayout/Return").Press();
+        Assert.True(Vector3.Dot(p.Transform.Forward, -Vector3.UnitX) > 0.99f);
     }
 
     [Fact]
