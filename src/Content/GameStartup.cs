@@ -81,6 +81,7 @@ public static class GameStartup
         SceneComponentKinds.Register<ItemInGame>();
         SceneComponentKinds.Register<DesktopControls>();
         SceneComponentKinds.Register<PlayerFigure>();
+        SceneComponentKinds.Register<Weapons.PlayerWeapons>();
         SceneComponentKinds.Register<Sniper>();
         SceneComponentKinds.Register<NemuriOps.Game.Story.TextManager>();
         SceneComponentKinds.Register<CinamachineCamManager>();

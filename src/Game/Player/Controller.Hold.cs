@@ -13,19 +13,29 @@ public partial class Controller
     /// <summary>Main button pressed: the radar, unless a soldier is close enough to grab.</summary>
     public void MainButton()
     {
-        if (state == MyState.Attack || state == MyState.Hold || HoldVictim is not null) return;
+        if (state == MyState.Attack)
+        {
+            RifleTriggerDown();
+            return;
+        }
+        if (state == MyState.Hold || HoldVictim is not null) return;
         SendToRadar("RaderButton");
     }
 
     public void MainButtonUp()
     {
-        if (state != MyState.Attack) SendToRadar("RaderButtonUp");
+        if (state == MyState.Attack) RifleTriggerUp();
+        else SendToRadar("RaderButtonUp");
     }
 
     /// <summary>Main button clicked: the radar, or the hold when a victim is near.</summary>
     public void MainButtonDown()
     {
-        if (state == MyState.Attack) return; // the weapons fire here
+        if (state == MyState.Attack)
+        {
+            FireHandgun();
+            return;
+        }
         if (state == MyState.Hold) return;
         if (HoldVictim is null || HoldVictim == null)
         {

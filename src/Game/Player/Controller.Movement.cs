@@ -125,8 +125,8 @@ public partial class Controller
     /// <summary>Lowers the pistol and the rifle (state stays whatever the caller sets).</summary>
     private void PutWeaponAway()
     {
-        SetBool("PistolHold", false);
-        SetBool("RifleHold", false);
+        aimGun?.WeaponModeRelease();
+        LowerWeapons();
     }
 
     /// <summary>Toggles the crouch.</summary>

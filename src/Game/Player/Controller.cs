@@ -99,6 +99,7 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
         HoldSign?.SetActive(false);
         memoryNumber = -1;
         memoryDistance = float.PositiveInfinity;
+        WeaponStart();
     }
 
     protected override void Update()
@@ -114,6 +115,9 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
                 DesktopTouchLook();
             }
             DeveloperKeys();
+            DeveloperMouseFire();
+            RifleFireStep();
+            RocketCooldownStep();
             DoorStep();
             HoldPinStep();
             DamageFlashStep();
@@ -146,6 +150,8 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
         UIManager?.AttackToNormal();
         UIManager?.OnActionButton();
         UIManager?.MainButtonEnable();
+        StopRifleFire();
+        Pistol?.SetActive(false);
         state = MyState.Normal;
         isRoll = false;
         isRollUp = true;

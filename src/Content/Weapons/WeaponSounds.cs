@@ -1,0 +1,74 @@
+using NemuriOps.Engine.Audio;
+using NemuriOps.Engine.Core;
+
+namespace NemuriOps.Content.Weapons;
+
+/// <summary>
+/// The player's weapon sounds, made once per world: the silenced sleep pistol's puff and its magazine,
+/// the rifle's burst and its two reload clicks, the rocket's launch and a knuckle knock on cover.
+/// </summary>
+public static class WeaponSounds
+{
+    public const string PistolShot = "se_pistol_shot";
+    public const string PistolReload = "se_pistol_reload";
+    public const string RifleFire = "se_rifle_fire";
+    public const string RifleReload1 = "se_rifle_reload1";
+    public const string RifleReload2 = "se_rifle_reload2";
+    public const string RocketLaunch = "se_rocket_launch";
+    public const string Knock = "se_knock";
+
+    public static AudioClip Get(World world, string name)
+    {
+        if (world.Resources.LoadAsset<AudioClip>(name) is { } clip) return clip;
+        clip = SoundSynth.Clip(name, Make(name));
+        world.Resources.RegisterAsset(name, clip);
+        return clip;
+    }
+
+    private static float[] Make(string name) => name switch
+    {
+        // A suppressor leaves a short breathy puff and a dull thump.
+        PistolShot => SoundSynth.Mix(
+            SoundSynth.Noise(0.16f, smoothing: 0.75f, decay: 28f, gain: 0.55f, seed: 21),
+            SoundSynth.Tone(0.08f, 140f, 70f, SoundSynth.Wave.Sine, decay: 30f, gain: 0.4f)),
+        // Magazine out, magazine in, slide.
+        PistolReload => Sequence(
+            (0.00f, SoundSynth.Tone(0.05f, 1800f, 1400f, SoundSynth.Wave.Square, decay: 60f, gain: 0.25f)),
+            (0.28f, SoundSynth.Tone(0.06f, 1200f, 900f, SoundSynth.Wave.Square, decay: 50f, gain: 0.3f)),
+            (0.50f, SoundSynth.Noise(0.08f, smoothing: 0.3f, decay: 40f, gain: 0.35f, seed: 5))),
+        // One loop of three sharp rounds, played on repeat while the trigger is held.
+        RifleFire => Sequence(
+            (0.00f, Round()),
+            (0.10f, Round()),
+            (0.20f, Round()),
+            (0.30f, new float[1])),
+        RifleReload1 => SoundSynth.Tone(0.07f, 900f, 600f, SoundSynth.Wave.Square, decay: 45f, gain: 0.3f),
+        RifleReload2 => SoundSynth.Mix(
+            SoundSynth.Tone(0.06f, 1500f, 1100f, SoundSynth.Wave.Square, decay: 55f, gain: 0.3f),
+            SoundSynth.Noise(0.1f, smoothing: 0.4f, decay: 35f, gain: 0.3f, seed: 9)),
+        RocketLaunch => SoundSynth.Mix(
+            SoundSynth.Noise(1.2f, smoothing: 0.85f, decay: 2.5f, gain: 0.7f, seed: 33),
+            SoundSynth.Tone(0.5f, 220f, 60f, SoundSynth.Wave.Saw, decay: 5f, gain: 0.35f)),
+        Knock => Sequence(
+            (0.00f, SoundSynth.Tone(0.07f, 320f, 180f, SoundSynth.Wave.Triangle, decay: 45f, gain: 0.6f)),
+            (0.18f, SoundSynth.Tone(0.07f, 320f, 180f, SoundSynth.Wave.Triangle, decay: 45f, gain: 0.6f))),
+        _ => throw new ArgumentException("no weapon sound " + name, nameof(name)),
+    };
+
+    private static float[] Round() => SoundSynth.Mix(
+        SoundSynth.Noise(0.09f, smoothing: 0.2f, decay: 45f, gain: 0.6f, seed: 13),
+        SoundSynth.Tone(0.06f, 260f, 90f, SoundSynth.Wave.Square, decay: 40f, gain: 0.3f));
+
+    // Parts laid out at their start times (seconds) in one clip.
+    private static float[] Sequence(params (float At, float[] Samples)[] parts)
+    {
+        int length = parts.Max(p => (int)(p.At * SoundSynth.SampleRate) + p.Samples.Length);
+        var mix = new float[length];
+        foreach (var (at, samples) in parts)
+        {
+            int start = (int)(at * SoundSynth.SampleRate);
+            for (int i = 0; i < samples.Length; i++) mix[start + i] += samples[i];
+        }
+        return mix;
+    }
+}
