@@ -25,6 +25,7 @@ public partial class GameManager
     public void QuestClear()
     {
         if (!MissionRunning("QuestClear")) return;
+        NoteMissionEvent("Clear");
         MissionFlagTable.SetCleared(_GameFlugs, NowMissionID);
         QuestDataToCloud(NowMissionID, true);
         _QuestManager.QuestStateUpdate(_GameFlugs);
@@ -50,6 +51,7 @@ public partial class GameManager
     public void QuestFail()
     {
         if (!MissionRunning("QuestFail")) return;
+        NoteMissionEvent("Fail");
         QuestDataToCloud(NowMissionID, false);
         bool inGame = gameState == GameState.InGame;
         if (MissionId.IsPastMission(NowMissionID))
@@ -79,6 +81,7 @@ public partial class GameManager
     /// <summary>The player gave the mission up from the game menu.</summary>
     public void QuestRetire()
     {
+        NoteMissionEvent("Retire");
         if (MissionId.IsPastMission(NowMissionID))
         {
             isGo = false;

@@ -260,7 +260,11 @@ public partial class GameManager
                 break;
             case GameState.Transition:
                 failCamTime += World.Clock.DeltaTime;
-                if (failCamTime > failCamInterval) GameStateChange(GameState.Lose);
+                if (failCamTime > failCamInterval)
+                {
+                    NoteMissionEvent("Lose");
+                    GameStateChange(GameState.Lose);
+                }
                 break;
         }
 
