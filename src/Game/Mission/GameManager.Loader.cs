@@ -396,6 +396,7 @@ public partial class GameManager
         cameraManager?.FreeLookReset();
         InitializeItemCount();
         if (form == StartForm.Reload) nowMissionScriptable = m;
+        InitialAimGun();
         GameStateChange(GameState.InGame);
         if (form == StartForm.Reload) World.Logger.Info("Zero_InGame_inLoadMethod");
     }

@@ -120,6 +120,7 @@ public partial class GameManager
         {
             cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
             cameraManager?.ScopeReset();
+            InitialAimGun();
         }
         World.Clock.TimeScale = 1f;
         cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
