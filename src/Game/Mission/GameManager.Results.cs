@@ -44,6 +44,9 @@ public partial class GameManager
         cameraManager?.FreeLookReset();
         ClearUI();
         ResetMission();
+        // The reset's return to the orbit view brings the on-foot controls back; they stay hidden
+        // under the victory banner until the player is back at the board.
+        ClearUI();
         World.Logger.Info("QuestClear");
     }
 

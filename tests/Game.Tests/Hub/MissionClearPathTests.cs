@@ -78,6 +78,9 @@ public class MissionClearPathTests
         foreach (var tag in new[] { "Enemy", "OnePointEnemy", "Major", "Colonel", "SP", "ClearItem", "Item", "BossHelicopter", "SleepEnemy" })
             Assert.Empty(run.World.FindGameObjectsWithTag(tag));
         Assert.Equal(1f, run.World.Clock.TimeScale);
+        // No controls under the victory banner; they come back at the board.
+        Assert.False(m.NormalLayput!.ActiveSelf);
+        Assert.False(m.Controller!.ActiveSelf);
 
         run.Seconds(3.5f);
         Assert.Equal(GameManager.GameState.Explore, m.GetGameState());
@@ -85,5 +88,6 @@ public class MissionClearPathTests
         Assert.Equal(m.MissionBoardTransform!.Position, m.Player!.Transform.Position);
         Assert.Equal(1, m._GameCounter.MissionTake);
         Assert.Equal(1, run.Test.Log.Count("QuestClear"));
+        Assert.True(m.NormalLayput.ActiveSelf && m.Controller.ActiveSelf);
     }
 }
