@@ -297,6 +297,10 @@ public partial class GameManager
                 ShowFadeImage();
                 break;
             case GameState.Lose:
+                // The defeat banner over the fade; the end of the fade hides it again.
+                LoseImage?.GameObject.SetActive(true);
+                ShowFadeImage();
+                break;
             case GameState.Retire:
                 ShowFadeImage();
                 break;
