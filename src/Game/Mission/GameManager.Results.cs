@@ -84,16 +84,17 @@ public partial class GameManager
     /// <summary>The player gave the mission up from the game menu.</summary>
     public void QuestRetire()
     {
-        NoteMissionEvent("Retire");
         if (MissionId.IsPastMission(NowMissionID))
         {
             isGo = false;
             if (gameState != GameState.InGame) return;
+            NoteMissionEvent("Retire");
             ResetMission();
             World.Logger.Info("InGame ResetMission");
             GameStateChange(GameState.Retire);
             return;
         }
+        NoteMissionEvent("Retire");
         if (gameState == GameState.Sniper) World.Logger.Info("SniperRetire");
         else if (gameState == GameState.InGame) World.Logger.Info("InGame Retire");
         cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
