@@ -69,6 +69,7 @@ public static class GameStartup
         SceneComponentKinds.Register<MissionBoard>();
         SceneComponentKinds.Register<InfiniteScroll>();
         SceneComponentKinds.Register<ItemControllerLimited>();
+        SceneComponentKinds.Register<NemuriOps.Game.Common.LookTarget>();
         SceneComponentKinds.Register<Android_Title>();
         SceneComponentKinds.Register<TitleEnd>();
         SceneComponentKinds.Register<AutoTransition>();

@@ -95,6 +95,7 @@ public partial class GameManager
         SpawnMission(mission);
 
         StartOfPlay(mission, StartForm.Hub);
+        NoteMissionEvent("Start");
         World.Logger.Info(mission.isHeli ? "Heli Mode" : "Zero_InGame_inLoadMethod");
         nowMissionScriptable = mission;
 
@@ -165,6 +166,7 @@ public partial class GameManager
 
         SpawnMission(mission);
         StartOfPlay(mission, StartForm.Map);
+        NoteMissionEvent("Start");
         timelineManager?.SetMovieState(TimelineManager.MovieState.BeforeGameMovie);
         if (!_GameFlugs.isGameModeChange) GameModeChangeSheet?.SetActive(true);
         SpawnWalls(mission, tutorialBinding: false);
@@ -202,6 +204,7 @@ public partial class GameManager
 
         SpawnWalls(playMission, tutorialBinding: true);
         World.Logger.Info(NowMissionID + "ID");
+        NoteMissionEvent("Rebuild");
         // The boss comes back through the timeline director with the boss itself; the player's health with the player.
         foreach (var boss in playMission.bossHeli) Spawn(Templates.BossHelicopter, boss.pos, boss.rotation);
 
@@ -393,6 +396,7 @@ public partial class GameManager
         cameraManager?.FreeLookReset();
         InitializeItemCount();
         if (form == StartForm.Reload) nowMissionScriptable = m;
+        InitialAimGun();
         GameStateChange(GameState.InGame);
         if (form == StartForm.Reload) World.Logger.Info("Zero_InGame_inLoadMethod");
     }

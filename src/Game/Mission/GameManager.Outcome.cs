@@ -44,6 +44,7 @@ public partial class GameManager
             controller?.ChangeMyState(PlayerController.MyState.Normal);
             StartUILayout();
             World.Logger.Info("Respawn");
+            NoteMissionEvent("BackAtBoard");
             MissionBoardTransform?.Root.GameObject.GetComponent<MissionBoard>()?.MissionButtonOpen();
             controller?.InitializePlayer();
             if (nowPlayable is not null && nowPlayable != null && nowPlayable.GameObject.Name == "TutorialBehavior")

@@ -25,6 +25,7 @@ public partial class GameManager
     public void QuestClear()
     {
         if (!MissionRunning("QuestClear")) return;
+        NoteMissionEvent("Clear");
         MissionFlagTable.SetCleared(_GameFlugs, NowMissionID);
         QuestDataToCloud(NowMissionID, true);
         _QuestManager.QuestStateUpdate(_GameFlugs);
@@ -43,6 +44,9 @@ public partial class GameManager
         cameraManager?.FreeLookReset();
         ClearUI();
         ResetMission();
+        // The reset's return to the orbit view brings the on-foot controls back; they stay hidden
+        // under the victory banner until the player is back at the board.
+        ClearUI();
         World.Logger.Info("QuestClear");
     }
 
@@ -50,6 +54,7 @@ public partial class GameManager
     public void QuestFail()
     {
         if (!MissionRunning("QuestFail")) return;
+        NoteMissionEvent("Fail");
         QuestDataToCloud(NowMissionID, false);
         bool inGame = gameState == GameState.InGame;
         if (MissionId.IsPastMission(NowMissionID))
@@ -83,11 +88,13 @@ public partial class GameManager
         {
             isGo = false;
             if (gameState != GameState.InGame) return;
+            NoteMissionEvent("Retire");
             ResetMission();
             World.Logger.Info("InGame ResetMission");
             GameStateChange(GameState.Retire);
             return;
         }
+        NoteMissionEvent("Retire");
         if (gameState == GameState.Sniper) World.Logger.Info("SniperRetire");
         else if (gameState == GameState.InGame) World.Logger.Info("InGame Retire");
         cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
@@ -117,6 +124,7 @@ public partial class GameManager
         {
             cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
             cameraManager?.ScopeReset();
+            InitialAimGun();
         }
         World.Clock.TimeScale = 1f;
         cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);

@@ -260,7 +260,11 @@ public partial class GameManager
                 break;
             case GameState.Transition:
                 failCamTime += World.Clock.DeltaTime;
-                if (failCamTime > failCamInterval) GameStateChange(GameState.Lose);
+                if (failCamTime > failCamInterval)
+                {
+                    NoteMissionEvent("Lose");
+                    GameStateChange(GameState.Lose);
+                }
                 break;
         }
 
@@ -293,6 +297,10 @@ public partial class GameManager
                 ShowFadeImage();
                 break;
             case GameState.Lose:
+                // The defeat banner over the fade; the end of the fade hides it again.
+                LoseImage?.GameObject.SetActive(true);
+                ShowFadeImage();
+                break;
             case GameState.Retire:
                 ShowFadeImage();
                 break;

@@ -41,6 +41,9 @@ public partial class InfiniteScroll : Behaviour
     private RectTransform? _rectTransform;
     private float _itemScale = -1f;
 
+    /// <summary>Where the layout put the content; scrolling is measured from here, so a list that starts below a header recycles nothing at rest.</summary>
+    private Vector2 restPosition;
+
     /// <summary>Item number of the first item in display order.</summary>
     public int CurrentItemNo => currentItemNo;
 
@@ -85,6 +88,7 @@ public partial class InfiniteScroll : Behaviour
             scroll.Content = Content;
         }
         itemPrototype.GameObject.SetActive(false);
+        restPosition = Content.AnchoredPosition;
 
         var quests = questManager.Quests;
         // Never more items than quests: a row without a quest would have nothing to show.
@@ -117,8 +121,15 @@ public partial class InfiniteScroll : Behaviour
         rect.AnchoredPosition = direction == Direction.Horizontal ? new Vector2(at, 0f) : new Vector2(0f, -at);
     }
 
-    // The content's offset along the axis; scrolling forward makes it more negative on either axis.
-    private float Position => direction == Direction.Horizontal ? Content.AnchoredPosition.X : -Content.AnchoredPosition.Y;
+    // How far the content has scrolled along the axis; scrolling forward makes it more negative on either axis.
+    private float Position
+    {
+        get
+        {
+            var scrolled = Content.AnchoredPosition - restPosition;
+            return direction == Direction.Horizontal ? scrolled.X : -scrolled.Y;
+        }
+    }
 
     protected override void Update()
     {

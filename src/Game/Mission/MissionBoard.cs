@@ -1,6 +1,7 @@
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Common;
 using PlayerController = NemuriOps.Game.Player.Controller;
 
 namespace NemuriOps.Game.Mission;
@@ -35,6 +36,9 @@ public partial class MissionBoard : Behaviour, ITriggerReceiver
     private PlayerController? controller;
     private GameManager? gameManager;
 
+    /// <summary>The sign "Canvas/Image" above the board, kept turned toward the player.</summary>
+    private LookTarget? lookTarget;
+
     // At start, not on creation: the scene links the board's panels after every object is made.
     protected override void Start()
     {
@@ -44,6 +48,8 @@ public partial class MissionBoard : Behaviour, ITriggerReceiver
         MissionButton?.OnClick.AddListener(MissionOpen);
         MissionReturn?.OnClick.RemoveListener(Return);
         MissionReturn?.OnClick.AddListener(Return);
+        lookTarget = Transform.Find("Canvas/Image")?.GameObject.GetComponent<LookTarget>();
+        if (lookTarget is not null) lookTarget.target = World.FindWithTag("Player")?.Transform;
     }
 
     /// <summary>Offers the list again (the player is back at the board).</summary>
@@ -72,6 +78,8 @@ public partial class MissionBoard : Behaviour, ITriggerReceiver
     {
         MissionScrall?.SetActive(true);
         MissionTransitionFrame?.SetActive(false);
+        // The player puts the weapon away; by name, so the weapon code answers wherever it lives on the player.
+        if (controller is not null && controller != null) controller.GameObject.SendMessage("WeaponRelease");
         Layout?.SetActive(false);
         (gameManager ??= World.FindWithTag("GameManager")?.GetComponent<GameManager>())?.GameStateChange(GameManager.GameState.MissionChoice);
     }

@@ -105,6 +105,11 @@ public class MissionListTests
         Assert.Equal("Achieved", second.Content);
         Assert.Equal(list.redColor with { A = 1f }, second.Color);
         Assert.Equal(9, list.Items.Count());
+
+        // The list starts below the panel's header: at rest nothing is recycled and every row shows.
+        run.Loop.Run(3);
+        Assert.Equal(0, list.CurrentItemNo);
+        Assert.All(list.Items, item => Assert.True(item.GameObject.ActiveSelf));
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public class GameManagerTests
         m.GameStateChange(state);
         Assert.True(m.FadeImage.GameObject.ActiveSelf);
         Assert.Equal(state == GameManager.GameState.Win, m.VictoryImage!.GameObject.ActiveSelf);
+        Assert.False(m.LoseImage!.GameObject.ActiveSelf); // a retire is no defeat
         Assert.Equal(0f, m.FadeImage.Color.A);
 
         run.Loop.Run(6);
@@ -84,6 +85,7 @@ public class GameManagerTests
         run.Loop.Step();
         Assert.Equal(GameManager.GameState.Lose, m.GetGameState());
         Assert.True(m.FadeImage!.GameObject.ActiveSelf);
+        Assert.True(m.LoseImage!.GameObject.ActiveSelf);
 
         run.Loop.Run(12);
         Assert.Equal(GameManager.GameState.InGame, m.GetGameState());
@@ -92,6 +94,7 @@ public class GameManagerTests
         Assert.Equal(0f, m.failCamTime);
         Assert.False(m.isFailCamTransition);
         Assert.False(m.FadeImage.GameObject.ActiveSelf);
+        Assert.False(m.LoseImage.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,82 @@
+using System.Globalization;
+using NemuriOps.Engine.Diagnostics;
+using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Player;
+
+namespace NemuriOps.Game.Mission;
+
+// What a run's report says about the hub: where the mission loop stands, how each mission ended, the
+// quests' states and the player's stock. A scripted run is judged from this alone.
+public partial class GameManager : IRunReportContributor
+{
+    /// <summary>Events kept for the report; a run that loops for hours keeps only the latest.</summary>
+    private const int KeptEvents = 64;
+
+    private readonly List<Dictionary<string, object?>> missionEvents = new();
+
+    /// <summary>
+    /// Notes a step of the mission loop (start, clear, fail, the end of the fail camera, rebuild,
+    /// retire, back at the board) with the frame it happened on and the player's stock at that moment.
+    /// </summary>
+    private void NoteMissionEvent(string name)
+    {
+        if (missionEvents.Count == KeptEvents) missionEvents.RemoveAt(0);
+        var record = new Dictionary<string, object?>
+        {
+            ["event"] = name,
+            ["mission"] = NowMissionID,
+            ["frame"] = World.Clock.FrameCount,
+        };
+        if (Stock() is { } stock) record["stock"] = stock;
+        missionEvents.Add(record);
+    }
+
+    public void AddReportFields(IDictionary<string, object?> fields)
+    {
+        var quests = new Dictionary<string, object?>();
+        foreach (var q in _QuestManager.Quests)
+            quests[q.quest.QuestID.ToString(CultureInfo.InvariantCulture)] = q._QuestState.ToString();
+        fields["hub"] = new Dictionary<string, object?>
+        {
+            ["gameState"] = gameState.ToString(),
+            ["missionId"] = NowMissionID,
+            ["mission"] = nowMissionScriptable?.Name,
+            ["missionTake"] = _GameCounter.MissionTake,
+            ["events"] = missionEvents.ToList(),
+            ["stock"] = Stock(),
+            ["pickUps"] = World.FindGameObjectsWithTag("Item").Length,
+            ["goalItems"] = World.FindGameObjectsWithTag("ClearItem").Length,
+            ["soldiers"] = Soldiers(),
+            ["quests"] = quests,
+        };
+    }
+
+    private List<object?> Soldiers()
+    {
+        var list = new List<object?>();
+        foreach (var soldier in World.FindObjectsOfType<CATEnemy>())
+        {
+            var p = soldier.Transform.Position;
+            list.Add(new Dictionary<string, object?>
+            {
+                ["name"] = soldier.Name,
+                ["position"] = new List<object?> { Math.Round(p.X, 2), Math.Round(p.Y, 2), Math.Round(p.Z, 2) },
+                ["state"] = soldier.enemyPatrolSate.ToString(),
+                ["asleep"] = soldier.isDeadOrSleep(),
+                ["alarm"] = soldier.enemyFindSystem?.IsAlarmRunning ?? false,
+            });
+        }
+        return list;
+    }
+
+    private Dictionary<string, object?>? Stock()
+    {
+        if (Player is null || Player == null || Player.GetComponent<ItemInGame>() is not { } items) return null;
+        return new Dictionary<string, object?>
+        {
+            ["coin"] = items.coinCounter,
+            ["smoke"] = items.smokeCounter,
+            ["sleepBullets"] = items.SleepBulletNumber,
+        };
+    }
+}

@@ -1,0 +1,99 @@
+using System.Text.Json;
+
+namespace NemuriOps.Desktop.Tests.Executable;
+
+/// <summary>
+/// The mission loop played by the built game from the scripts kept in content/scripts, from the
+/// title on a fresh data folder, with no window: judged by the run report and the save file.
+/// </summary>
+public sealed class MissionScriptTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nemuri-mission-scripts", Guid.NewGuid().ToString("N"));
+
+    public MissionScriptTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private sealed record Run(JsonElement Report, JsonElement Hub, List<(string Event, int Mission, int Frame, string Stock)> Events, JsonElement Save);
+
+    private Run Play(string scriptName)
+    {
+        string data = Path.Combine(folder, "data"), report = Path.Combine(folder, "report.json");
+        string script = Path.Combine(Repo.Root, "content", "scripts", scriptName);
+        var r = GameProcess.Run(["--headless", "--script", script, "--data-dir", data, "--report", report, "--seed", "7"], removeDisplay: true);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        var root = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+        Assert.True(root.GetProperty("errors").GetInt32() == 0, r.Output);
+        var hub = root.GetProperty("hub");
+        var events = hub.GetProperty("events").EnumerateArray()
+            .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("mission").GetInt32(), e.GetProperty("frame").GetInt32(), Stock(e.GetProperty("stock"))))
+            .ToList();
+        var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "SaveData"))).RootElement;
+        return new Run(root, hub, events, save);
+    }
+
+    private static string Stock(JsonElement stock) =>
+        string.Join(" ", stock.EnumerateObject().Select(p => $"{p.Name}={p.Value.GetInt32()}"));
+
+    private static int SavedQuestState(JsonElement save, int questId) =>
+        save.GetProperty("questManager").GetProperty("Quests").EnumerateArray()
+            .Single(q => q.GetProperty("quest").GetProperty("QuestID").GetInt32() == questId)
+            .GetProperty("_QuestState").GetInt32();
+
+    private const int Achieved = 0, NotAchieved = 1;
+
+    [Fact]
+    public void The_clear_script_takes_mission_101_at_the_board_clears_it_and_is_back_at_the_board()
+    {
+        var run = Play("clear_mission.txt");
+
+        Assert.Equal(["Start", "Clear", "BackAtBoard"], run.Events.Select(e => e.Event));
+        Assert.All(run.Events, e => Assert.Equal(101, e.Mission));
+        Assert.Equal("Scene_A", run.Report.GetProperty("scene").GetString());
+        Assert.Equal("MissionChoice", run.Hub.GetProperty("gameState").GetString());
+        Assert.Equal(0, run.Hub.GetProperty("missionId").GetInt32());
+        Assert.Equal("Achieved", run.Hub.GetProperty("quests").GetProperty("101").GetString());
+        Assert.Equal(1, run.Hub.GetProperty("missionTake").GetInt32());
+        Assert.Equal(0, run.Hub.GetProperty("soldiers").GetArrayLength());
+        Assert.InRange(run.Report.GetProperty("player").GetProperty("missionBoardDistance").GetDouble(), 0, 4);
+
+        Assert.True(run.Save.GetProperty("gameFlugs").GetProperty("MainMission1").GetBoolean());
+        Assert.Equal(Achieved, SavedQuestState(run.Save, 101));
+        Assert.Equal(1, run.Save.GetProperty("gameCounter").GetProperty("MissionTake").GetInt32());
+    }
+
+    [Fact]
+    public void The_fail_script_is_seen_shows_the_fail_camera_and_rebuilds_mission_102_in_place()
+    {
+        var run = Play("fail_mission.txt");
+
+        Assert.Equal(["Start", "Fail", "Lose", "Rebuild"], run.Events.Select(e => e.Event));
+        Assert.All(run.Events, e => Assert.Equal(102, e.Mission));
+        var (fail, lose, rebuild) = (run.Events[1].Frame, run.Events[2].Frame, run.Events[3].Frame);
+        // Just over three seconds of fail camera, then the three-second fade, at 60 frames a second.
+        Assert.InRange(lose - fail, 180, 184);
+        Assert.InRange(rebuild - lose, 178, 184);
+
+        Assert.Equal("InGame", run.Hub.GetProperty("gameState").GetString());
+        Assert.Equal(102, run.Hub.GetProperty("missionId").GetInt32());
+        Assert.Equal("Tutorial1", run.Hub.GetProperty("mission").GetString());
+        // Rebuilt as it began: the stock of a fresh start, the pick-up, the goal and both sentries back.
+        Assert.Equal(run.Events[0].Stock, run.Events[3].Stock);
+        Assert.Equal(run.Events[0].Stock, Stock(run.Hub.GetProperty("stock")));
+        Assert.Equal(1, run.Hub.GetProperty("pickUps").GetInt32());
+        Assert.Equal(1, run.Hub.GetProperty("goalItems").GetInt32());
+        Assert.Equal(2, run.Hub.GetProperty("soldiers").GetArrayLength());
+        Assert.All(run.Hub.GetProperty("soldiers").EnumerateArray(), s => Assert.False(s.GetProperty("alarm").GetBoolean()));
+        var position = run.Report.GetProperty("player").GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        Assert.Equal([-8, 15, -40], position);
+
+        Assert.Equal("NotAchieved", run.Hub.GetProperty("quests").GetProperty("102").GetString());
+        Assert.Equal(0, run.Hub.GetProperty("missionTake").GetInt32());
+        Assert.False(run.Save.GetProperty("gameFlugs").GetProperty("MainMission2").GetBoolean());
+        Assert.Equal(NotAchieved, SavedQuestState(run.Save, 102));
+        Assert.Equal(0, run.Save.GetProperty("gameCounter").GetProperty("MissionTake").GetInt32());
+    }
+}
