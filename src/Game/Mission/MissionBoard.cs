@@ -79,7 +79,7 @@ public partial class MissionBoard : Behaviour, ITriggerReceiver
         MissionScrall?.SetActive(true);
         MissionTransitionFrame?.SetActive(false);
         // The player puts the weapon away; by name, so the weapon code answers wherever it lives on the player.
-        if (controller is not null && controller != null) controller.GameObject.SendMessage("WeaponRelease");
+        if (controller is not null && controller != null) controller.WeaponRelease();
         Layout?.SetActive(false);
         (gameManager ??= World.FindWithTag("GameManager")?.GetComponent<GameManager>())?.GameStateChange(GameManager.GameState.MissionChoice);
     }

@@ -147,8 +147,7 @@ public partial class Sniper : Behaviour
         // The choice closes the level sheet and brings back the settings corner the board had hidden.
         GameLevelSheet?.SetActive(false);
         GameMenuTransition?.SetActive(true);
-        // Called by name: the weapon operations belong to the player's weapon code.
-        if (controller is not null) World.Messages.Call(controller, "WeaponRelease", null);
+        controller?.WeaponRelease();
     }
 
     private GameObject? Child(string path) => Transform.Find(path)?.GameObject;

@@ -1,20 +1,13 @@
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Mission;
+using NemuriOps.Game.Player;
 
 namespace NemuriOps.Game.Tests.Hub;
 
-/// <summary>The mission loop's calls into the player's weapons, which answer by name on the player.</summary>
+/// <summary>The mission loop's calls into the player's weapons: the board puts the weapon away, every start resets the aim.</summary>
 public class WeaponCallTests
 {
-    private sealed class WeaponProbe : Behaviour
-    {
-        public int Releases;
-        public int AimResets;
-        public void WeaponRelease() => Releases++;
-        public void InitialAimGun() => AimResets++;
-    }
-
     [Fact]
     public void OpeningTheBoardPutsTheWeaponAwayAndEveryStartRebuildAndResetResetsTheAim()
     {
@@ -22,21 +15,26 @@ public class WeaponCallTests
         run.LoadHub();
         run.Loop.Step();
         var m = run.Manager!;
-        var probe = m.Player!.AddComponent<WeaponProbe>();
+        var controller = m.Player!.GetComponent<Controller>()!;
+        var aim = m.Player.GetComponent<AimGun>()!;
 
         m.Player.Transform.Position = m.MissionBoardTransform!.Position;
         run.Loop.Run(3);
+        controller.Weapon1();
+        Assert.Equal(Controller.MyState.Attack, controller.state);
         run.World.Find("NolnCanvas")!.Transform.Find("MissionBoard/OpenButton")!.GameObject.GetComponent<Button>()!.Press();
-        Assert.Equal(1, probe.Releases);
-        Assert.Equal(0, probe.AimResets);
+        Assert.Equal(Controller.MyState.Normal, controller.state);
 
+        aim.hitNumber = 3;
         m.LoadMission(m.MainMissions.Single(a => a is not null && a.MissionID == 104)!);
-        Assert.Equal(1, probe.AimResets);
+        Assert.Equal(0, aim.hitNumber);
+        aim.hitNumber = 2;
         m.QuestFail();
         run.Seconds(6.5f); // fail camera, fade, rebuild
         Assert.Equal(GameManager.GameState.InGame, m.GetGameState());
-        Assert.Equal(2, probe.AimResets);
+        Assert.Equal(0, aim.hitNumber);
+        aim.hitNumber = 1;
         m.QuestClear();
-        Assert.Equal(3, probe.AimResets);
+        Assert.Equal(0, aim.hitNumber);
     }
 }
