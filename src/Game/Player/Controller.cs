@@ -114,6 +114,7 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
                 DesktopTouchLook();
             }
             DeveloperKeys();
+            ThrowKeys();
             DoorStep();
             HoldPinStep();
             DamageFlashStep();
@@ -158,6 +159,7 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             joystick.JoyStickReset();
         }
         isDead = false;
+        (touchThrow ??= GetComponent<TouchThrow>())?.ResetThrowSetting();
         // The death camera took over from the main camera; a fresh start gives the view back.
         if (DeathCam is not null && DeathCam.GameObject.ActiveSelf)
         {
