@@ -39,6 +39,12 @@ public sealed class Coin : Behaviour, ICollisionReceiver
             World.Logger.Info("Playerに当たったよ");
             return;
         }
+        Land();
+    }
+
+    /// <summary>The coin strikes the ground or a wall: a clink, and the nearest awake soldier in hearing comes.</summary>
+    public void Land()
+    {
         MemoryDistance = float.PositiveInfinity;
         memoryEnemyNumber = -1;
         var at = Transform.Position;

@@ -101,7 +101,12 @@ public sealed class Smoke : Behaviour, ICollisionReceiver
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("Player")) return;
+        if (!collision.GameObject.CompareTag("Player")) Land();
+    }
+
+    /// <summary>The canister strikes something: the nearest awake soldier in hearing comes to look.</summary>
+    public void Land()
+    {
         memoryDistance = float.PositiveInfinity;
         memoryEnemy = -1;
         var at = Transform.Position;
