@@ -23,6 +23,9 @@ public sealed class Coin : Behaviour, ICollisionReceiver
     private readonly SoldiersInRange inRange = new();
     private NoiseRing? ring;
 
+    /// <summary>Times the coin struck something other than the player.</summary>
+    public int LandCount { get; private set; }
+
     /// <summary>Soldiers sent to search, counting every lure.</summary>
     public int LureCount { get; private set; }
 
@@ -45,6 +48,7 @@ public sealed class Coin : Behaviour, ICollisionReceiver
     /// <summary>The coin strikes the ground or a wall: a clink, and the nearest awake soldier in hearing comes.</summary>
     public void Land()
     {
+        LandCount++;
         MemoryDistance = float.PositiveInfinity;
         memoryEnemyNumber = -1;
         var at = Transform.Position;

@@ -422,10 +422,12 @@ public sealed class TouchThrow : Behaviour
     private bool ThrowClipPlaying()
     {
         if (playerAnim is null) return false;
-        string clip = playerAnim.GetCurrentClipName(0);
-        // The crouched throw plays under its own name and is just as much under way.
-        return clip is "Throw" or "Grenade Throw";
+        // The crouched throw plays under its own name and is just as much under way; so is a throw
+        // still fading in, whose clip is the next one rather than the current.
+        return IsThrowClip(playerAnim.GetCurrentClipName(0)) || IsThrowClip(playerAnim.GetNextClip(0)?.Name);
     }
+
+    private static bool IsThrowClip(string? name) => name is "Throw" or "Grenade Throw";
 
     private static float Gravity => Physics.Gravity.Y;
 
