@@ -19,7 +19,11 @@ public partial class Sniper
     {
         ThrowCancelButton = Child("NormalLayout/ThrowCancel");
         var itemControl = itemButton;
-        if (Player is not null) touchThrow = Player.GetComponent<TouchThrow>() ?? Player.AddComponent<TouchThrow>();
+        if (Player is not null)
+        {
+            touchThrow = Player.GetComponent<TouchThrow>() ?? Player.AddComponent<TouchThrow>();
+            if (Player.GetComponent<ThrowReport>() is null) Player.AddComponent<ThrowReport>();
+        }
         if (itemControl is not null) itemSelector = itemControl.GetComponent<ItemButton>() ?? itemControl.AddComponent<ItemButton>();
 
         if (itemSelector is not null)

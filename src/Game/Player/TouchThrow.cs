@@ -122,8 +122,8 @@ public sealed class TouchThrow : Behaviour
             arc.Transform.SetParent(Transform, false);
             lineRenderer = arc.AddComponent<LineRenderer>();
         }
-        lineRenderer.StartWidth = 0.06f;
-        lineRenderer.EndWidth = 0.03f;
+        lineRenderer.StartWidth = 0.1f;
+        lineRenderer.EndWidth = 0.06f;
         lineRenderer.StartColor = new Color(1f, 0.92f, 0.45f);
         lineRenderer.EndColor = new Color(1f, 0.55f, 0.2f, 0.6f);
         lineRenderer.Enabled = false;
