@@ -201,4 +201,40 @@ public class ThrowControlTests
         Assert.Equal(1, t.Stock.SmokeNumber);
         Assert.Equal(2, t.Thrown("Smoke"));
     }
+
+    [Fact]
+    public void AMissionsPickUpsCarryTheirRecordsAndAreCollectedOnceByWalkingIn()
+    {
+        using var t = new Throws();
+        var manager = t.Run.Hub.Manager!;
+        var mission = manager.MainMissions.Single(m => m is not null && m.Name == "Mission104")!;
+        manager.LoadMission(mission);
+        t.Run.Step();
+        var pickUps = t.World.FindObjectsOfType<GetItem>();
+        Assert.Equal(mission.items.Length, pickUps.Length);
+        foreach (var r in mission.items)
+        {
+            var p = pickUps.Single(g => Vector3.Distance(g.Transform.Position, r.position) < 0.01f);
+            Assert.Equal(((GetItem.ItemObject)r.itemKind, r.increase), (p.item, p.Incease));
+        }
+
+        var coinRecord = mission.items.First(r => r.itemKind == (int)GetItem.ItemObject.Coin);
+        int before = t.Stock.coinCounter;
+        t.Run.Place(coinRecord.position + new Vector3(0f, 0.1f, 0f), settleFrames: 10);
+        Assert.Equal(before + coinRecord.increase, t.Stock.coinCounter);
+        Assert.DoesNotContain(t.World.FindObjectsOfType<GetItem>(), g => Vector3.Distance(g.Transform.Position, coinRecord.position) < 0.01f);
+    }
+
+    [Fact]
+    public void AFreshStartOfThePlayerDropsAnArmedThrow()
+    {
+        using var t = new Throws();
+        t.Down(t.At("NormalLayout/Item"));
+        t.Run.Player.InitializePlayer();
+        Assert.False(t.Throw.IsArmed);
+        Assert.False(t.CancelControl.ActiveSelf);
+        Assert.Equal(Controller.MyState.Normal, t.Run.Player.state);
+        t.Up();
+        Assert.Equal(0, t.Thrown("Smoke"));
+    }
 }
