@@ -13,12 +13,14 @@ public partial class Controller
     /// <summary>The throw on the same object.</summary>
     public TouchThrow? touchThrow;
 
+    private TouchThrow? Thrower => touchThrow ??= GetComponent<TouchThrow>();
+
     // ---- the throw clip's cues ---------------------------------------------------------------------
 
     /// <summary>Cue at the throw clip's wind-up: while the player aims, the pose holds there.</summary>
     public void ThrowStart()
     {
-        if ((touchThrow ??= GetComponent<TouchThrow>())?.isDrag == true && animator is not null) animator.Speed = 0f;
+        if (Thrower?.isDrag == true && animator is not null) animator.Speed = 0f;
     }
 
     /// <summary>Cue after the release: the view and the player come back upright.</summary>
@@ -147,20 +149,15 @@ public partial class Controller
         if (input.GetKeyDown(Key.B))
         {
             ThrowCancel();
-            if (touchThrow?.IsArmed == true) touchThrow.ThrowCancel();
+            if (Thrower is { IsArmed: true } armedThrow) armedThrow.ThrowCancel();
         }
         ChargeStep();
     }
 
     private void ChargeStep()
     {
-        bool charging = isThrow || smokeThrow;
-        if (!charging || isTouchMove)
-        {
-            if (!charging) touchThrow?.ThrowCancelButton?.SetActive(false);
-            return;
-        }
-        touchThrow?.ThrowCancelButton?.SetActive(true);
+        if (!(isThrow || smokeThrow) || isTouchMove) return;
+        Thrower?.ThrowCancelButton?.SetActive(true);
         var point = ChargePoint;
         Vector3 v;
         if (isThrow)
@@ -181,7 +178,7 @@ public partial class Controller
 
     private void DrawChargeLine(Vector3 from, Vector3 v)
     {
-        var line = touchThrow?.lineRenderer;
+        var line = Thrower?.lineRenderer;
         if (line is null) return;
         // The arc grows by a point a frame; it stops growing at the bound rather than without end.
         int n = Math.Min(LineCount + 1, TouchThrow.MaxArcPoints);
@@ -200,10 +197,12 @@ public partial class Controller
         line.SetPositions(chargeLine.AsSpan(0, n));
     }
 
+    // The arc and the cancel control are shared with the press-and-release throw, which keeps them while it aims.
     private void HideChargeLine()
     {
-        var line = touchThrow?.lineRenderer;
-        if (line is null || touchThrow!.isDrag) return;
+        var line = Thrower?.lineRenderer;
+        if (line is null || Thrower!.IsArmed) return;
+        Thrower.ThrowCancelButton?.SetActive(false);
         line.SetPositions(ReadOnlySpan<Vector3>.Empty);
         line.Enabled = false;
     }
@@ -215,7 +214,7 @@ public partial class Controller
         body.AddForce(velocity, ForceMode.VelocityChange);
     }
 
-    private Vector3 ChargePoint => ThrowPoint?.Position ?? (touchThrow?.ThrowPosition?.Transform.Position ?? Transform.Position + Vector3.UnitY * 1.5f);
+    private Vector3 ChargePoint => ThrowPoint?.Position ?? (Thrower?.ThrowPosition?.Transform.Position ?? Transform.Position + Vector3.UnitY * 1.5f);
 
     private GameObject? Spawn(string template) =>
         World.Resources.Load(template) is { } t ? World.Instantiate(t, ChargePoint, Quaternion.Identity) : null;

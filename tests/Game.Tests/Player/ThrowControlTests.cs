@@ -237,4 +237,33 @@ public class ThrowControlTests
         t.Up();
         Assert.Equal(0, t.Thrown("Smoke"));
     }
+
+    [Fact]
+    public void TheChargeThrowGrowsAFramePerFrameAndLetsGoWithThatStrength()
+    {
+        using var t = new Throws();
+        var player = t.Run.Player;
+        player.isTouchMove = false;
+        player.ThrowDown();
+        t.Run.Step(10);
+        Assert.Equal(7f, player.thrust, 3);
+        Assert.Equal(10, player.LineCount);
+        Assert.Equal(10, t.Throw.lineRenderer!.PositionCount);
+        Assert.True(t.CancelControl.ActiveSelf);
+        var expected = player.Coinv0 * player.thrust;
+        player.ThrowUp();
+        var body = player.Coin!.GetComponent<Engine.Physics.RigidBody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.True(Vector3.Distance(expected, body.Velocity) < 1e-3f);
+
+        // A canister being charged is removed by the cancel, with the gauge emptied.
+        player.SmokeButtonDown();
+        t.Run.Step(5);
+        Assert.Equal(1.5f, player.SmokeThrust, 3);
+        var canister = player.Smoke!;
+        player.ThrowCancel();
+        t.Run.Step();
+        Assert.True(canister == null);
+        Assert.False(player.smokeThrow);
+    }
 }
