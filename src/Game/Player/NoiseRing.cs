@@ -17,7 +17,7 @@ public sealed class NoiseRing : Behaviour
     public float Radius = 10f;
 
     /// <summary>How long a landing shows the ring, in seconds of game time.</summary>
-    public float ShowSeconds = 1.5f;
+    public float ShowSeconds = 2.5f;
 
     public Color RingColor = new(1f, 0.85f, 0.3f, 0.8f);
 
@@ -36,7 +36,7 @@ public sealed class NoiseRing : Behaviour
         var holder = new GameObject(World, "NoiseRing");
         line = holder.AddComponent<LineRenderer>();
         line.Loop = true;
-        line.StartWidth = line.EndWidth = 0.08f;
+        line.StartWidth = line.EndWidth = 0.12f;
         line.StartColor = line.EndColor = RingColor;
         line.Enabled = false;
     }
@@ -51,9 +51,10 @@ public sealed class NoiseRing : Behaviour
     {
         if (line is null) return;
         var at = Transform.Position;
-        // On the surface under the object (thrown objects are on the layer rays pass through), so
-        // the ring is neither hidden inside the floor nor floating.
-        float y = Physics.Raycast(at + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, 3f) ? hit.Point.Y : at.Y;
+        // On the surface under the object (past the object's own layer), so the ring is neither
+        // hidden inside the floor nor floating.
+        int mask = Physics.DefaultRaycastLayers & ~(1 << GameObject.Layer);
+        float y = Physics.Raycast(at + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, 3f, mask) ? hit.Point.Y : at.Y;
         for (int i = 0; i < Segments; i++)
         {
             float a = i * MathF.Tau / Segments;

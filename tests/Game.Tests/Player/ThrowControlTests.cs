@@ -80,10 +80,12 @@ public class ThrowControlTests
         Assert.True(Vector2.Dot(Vector2.Normalize(new Vector2(flight.X, flight.Z)), Vector2.Normalize(new Vector2(forward.X, forward.Z))) > 0.95f);
 
         // The clip's end gives the player back; the coin lands and shows how far it is heard.
+        for (int i = 0; i < 180 && coin.LandCount == 0; i++) t.Run.Step();
+        Assert.True(coin.LandCount >= 1, "the coin never landed");
+        Assert.True(coin.GetComponent<NoiseRing>()!.Showing);
         t.Run.Step(120);
         Assert.Equal(Controller.MyState.Normal, t.Run.Player.state);
         Assert.Equal(CinamachineCamManager.CamState.FreeLook, t.Run.Cameras.camState);
-        Assert.True(coin.LandCount >= 1, "the coin never landed");
         Assert.True(coin.Transform.Position.Y < t.Run.PlayerObject.Transform.Position.Y + 1f);
     }
 

@@ -162,7 +162,7 @@ public class ThrowableTests
         var ground = new GameObject(t.World, "Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        var go = new GameObject(t.World, "Coin") { Layer = 2 };
+        var go = new GameObject(t.World, "Coin") { Layer = 14 };
         go.Transform.Position = new Vector3(1f, 0.1f, 2f);
         go.AddComponent<SphereCollider>().Radius = 0.1f;
         var ring = go.AddComponent<NoiseRing>();
