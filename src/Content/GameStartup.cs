@@ -37,6 +37,7 @@ public static class GameStartup
         var quests = QuestContent.Register(world);
         MissionTemplates.Register(world);
         SniperHeliTemplate.Register(world);
+        ThrowTemplates.Register(world);
         MissionContent.Register(world, quests);
         SceneContent.Register(world, FirstScene, "Title.json");
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");

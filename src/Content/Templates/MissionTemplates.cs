@@ -173,6 +173,7 @@ public static class MissionTemplates
         trigger.IsTrigger = true;
         trigger.Radius = 0.8f;
         trigger.Center = new Vector3(0f, 0.5f, 0f);
+        root.AddComponent<Game.Player.GetItem>();
         return root;
     }
 

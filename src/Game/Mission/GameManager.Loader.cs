@@ -262,7 +262,13 @@ public partial class GameManager
             SetWaypoints(route, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
             AssignRoute(spawnedColonels, i, route);
         }
-        foreach (var r in m.items) Spawn(Templates.GetItem, r.position, Quaternion.Identity);
+        foreach (var r in m.items)
+        {
+            if (Spawn(Templates.GetItem, r.position, Quaternion.Identity)?.GetComponent<NemuriOps.Game.Player.GetItem>() is not { } pickUp) continue;
+            pickUp.item = (NemuriOps.Game.Player.GetItem.ItemObject)r.itemKind;
+            pickUp.Incease = r.increase;
+            pickUp.textManager = World.Find("NolnCanvas")?.GetComponent<Story.TextManager>();
+        }
         foreach (var r in m.clearItems)
         {
             var goal = Spawn(Templates.ClearItem, r.position, Quaternion.Identity);

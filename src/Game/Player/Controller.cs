@@ -118,6 +118,7 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             DeveloperMouseFire();
             RifleFireStep();
             RocketCooldownStep();
+            ThrowKeys();
             DoorStep();
             HoldPinStep();
             DamageFlashStep();
@@ -164,6 +165,7 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             joystick.JoyStickReset();
         }
         isDead = false;
+        (touchThrow ??= GetComponent<TouchThrow>())?.ResetThrowSetting();
         // The death camera took over from the main camera; a fresh start gives the view back.
         if (DeathCam is not null && DeathCam.GameObject.ActiveSelf)
         {
