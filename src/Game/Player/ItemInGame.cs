@@ -130,7 +130,7 @@ public partial class ItemInGame : Behaviour
     public void HandgunBulletGet(int increase) => SleepBulletNumber += increase;
 
     /// <summary>Rifle rounds found in the map go to the rifle's reserve.</summary>
-    public void RifleBulletGet(int increase) => AddRifleReserve(increase);
+    public void RifleBulletGet(int increase) => RifleBulletNumber += increase;
 
     public void ScopeRest()
     {
@@ -144,14 +144,9 @@ public partial class ItemInGame : Behaviour
         s.SetInt("Smoke", SmokeNumber);
         s.SetInt("Coin", CoinNumber);
         s.SetInt("Ration", RationNumber);
+        s.SetInt("RifleBullet", RifleBulletNumber + RifleBulletOneSet);
         s.SetInt("SleepBullet", SleepBulletNumber + HandgunBulletOneSet);
-        StoreRifleStock();
     }
-
-    // The rifle's reserve and magazine are kept with the rest of the ammunition.
-    partial void AddRifleReserve(int increase);
-
-    partial void StoreRifleStock();
 
     private ItemButton.itemButton? Selected => itemButton?.item;
 

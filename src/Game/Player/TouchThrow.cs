@@ -178,8 +178,7 @@ public sealed class TouchThrow : Behaviour
 
         if (lineRenderer is not null) lineRenderer.Enabled = true;
         if (joystick is not null) joystick.isHold = true;
-        // Turning to the camera belongs to the weapons' side of the player; it answers by name.
-        controller.GameObject.SendMessage("PlayerRotateToCam");
+        controller.PlayerRotateToCam();
         cinamachineCamManager?.SetCamState(CinamachineCamManager.CamState.ItemThrow);
         cinamachineCamManager?.ItemThrowStartCameraWork();
         if (playerAnim is not null)

@@ -193,10 +193,23 @@ public class ThrowableTests
         Assert.Equal("×" + throwables, stock.RestText.Content);
     }
 
+    [Fact]
+    public void TheStockIsStoredWithEachWeaponsMagazineAndReserveTogether()
+    {
+        using var t = new Fixture();
+        var stock = new GameObject(t.World, "Player").AddComponent<ItemInGame>();
+        (stock.SmokeNumber, stock.CoinNumber, stock.RationNumber) = (2, 4, 1);
+        (stock.SleepBulletNumber, stock.HandgunBulletOneSet, stock.RifleBulletNumber, stock.RifleBulletOneSet) = (7, 3, 30, 50);
+        stock.SetItemCount();
+        var s = t.World.Settings;
+        Assert.Equal((2, 4, 1, 10, 80), (s.GetInt("Smoke"), s.GetInt("Coin"), s.GetInt("Ration"), s.GetInt("SleepBullet"), s.GetInt("RifleBullet")));
+    }
+
     [Theory]
     [InlineData(GetItem.ItemObject.Coin, "コインを手に入れた")]
     [InlineData(GetItem.ItemObject.Smoke, "睡眠ガスを手に入れた")]
     [InlineData(GetItem.ItemObject.SleepBullet, "麻酔銃の弾を手に入れた")]
+    [InlineData(GetItem.ItemObject.RifleBullet, null)]
     [InlineData(GetItem.ItemObject.Ration, null)]
     public void APickUpCountsOnceHoweverOftenThePlayerTouchesIt(GetItem.ItemObject kind, string? caption)
     {
@@ -210,7 +223,7 @@ public class ThrowableTests
         feet.Transform.SetParent(player.Transform, false);
         var feetCollider = feet.AddComponent<SphereCollider>();
         var stock = player.AddComponent<ItemInGame>();
-        var before = (stock.coinCounter, stock.smokeCounter, stock.SleepBulletNumber, stock.RationNumber);
+        var before = (stock.coinCounter, stock.smokeCounter, stock.SleepBulletNumber, stock.RationNumber, stock.RifleBulletNumber);
         var pickUp = new GameObject(t.World, "GetItem").AddComponent<GetItem>();
         pickUp.item = kind;
         pickUp.Incease = 2;
@@ -220,12 +233,13 @@ public class ThrowableTests
         pickUp.OnTriggerEnter(feetCollider);
         t.Loop.Step();
 
-        var after = (stock.coinCounter, stock.smokeCounter, stock.SleepBulletNumber, stock.RationNumber);
+        var after = (stock.coinCounter, stock.smokeCounter, stock.SleepBulletNumber, stock.RationNumber, stock.RifleBulletNumber);
         var expected = kind switch
         {
             GetItem.ItemObject.Coin => before with { coinCounter = before.coinCounter + 2 },
             GetItem.ItemObject.Smoke => before with { smokeCounter = before.smokeCounter + 2 },
             GetItem.ItemObject.SleepBullet => before with { SleepBulletNumber = before.SleepBulletNumber + 2 },
+            GetItem.ItemObject.RifleBullet => before with { RifleBulletNumber = before.RifleBulletNumber + 2 },
             _ => before with { RationNumber = before.RationNumber + 1 },
         };
         Assert.Equal(expected, after);
