@@ -65,6 +65,7 @@ public static class GameStartup
         SceneComponentKinds.Register<NemuriOps.Engine.Physics.RigidBody>();
         SceneComponentKinds.Register<NemuriOps.Engine.Physics.CharacterMover>();
         SceneComponentKinds.Register<NemuriOps.Engine.Navigation.NavAgent>();
+        SceneComponentKinds.Register<NemuriOps.Engine.Navigation.NavSurfaceBuilder>();
 
         SceneComponentKinds.Register<GameManager>();
         SceneComponentKinds.Register<MissionBoard>();

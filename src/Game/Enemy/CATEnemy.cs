@@ -1,6 +1,7 @@
 using System.Numerics;
 using NemuriOps.Engine.Animation;
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Navigation;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Game.Player;
@@ -49,6 +50,7 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
     public bool isEscape;
     private Vector3 escapePos;
     private GameObject? ownedPost;
+    private Quaternion postHeading = Quaternion.Identity;
     public Collider[] disableCollider = Array.Empty<Collider>();
 
     /// <summary>The last line this soldier said; the text box shows it when one is wired.</summary>
@@ -81,6 +83,7 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
             }
             for (int i = 0; i < parent.ChildCount; i++) PatrolPositions.Add(parent.GetChild(i).GameObject);
             PatrolPointAll = parent.ChildCount;
+            postHeading = Transform.Rotation;
             if (enemy == Enemy.Colonel) World.Logger.Info(PatrolPositions.Count + " " + PatrolPointAll + "All");
         }
         enemyPatrolSate = EnemyPatrolSate.Patrol;
@@ -150,6 +153,9 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
         string clip = animator?.GetCurrentClipName(0) ?? "";
         agent.UpdateRotation = clip != "Idle";
         if (clip == "Rifle Turn" && enemyPatrolSate != EnemyPatrolSate.Turn) enemyPatrolSate = EnemyPatrolSate.Turn;
+        // A guard back at its post from a lure or a search faces the way it was posted again.
+        if (isOnePoint && stop && !isCoin && clip == "Idle" && enemyPatrolSate != EnemyPatrolSate.Search)
+            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, postHeading, agent.AngularSpeed * World.Clock.DeltaTime);
 
         if (footPoint is not null)
         {
@@ -163,7 +169,8 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
     private void StepEscort(NavAgent agent)
     {
         if (!agent.IsOnNavMesh) agent.Warp(Transform.Position);
-        bool stop = Arrived(agent);
+        // Before its first destination an escort has nowhere to be, so it counts as arrived and sets off.
+        bool stop = Arrived(agent) || !agent.HasPath && !agent.PathPending;
         // An escort whose officer is missing holds its position.
         if (stop && SPTarget is not null)
         {

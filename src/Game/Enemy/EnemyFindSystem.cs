@@ -35,6 +35,7 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
     private CATEnemy? myCATEnemy;
     private GameManager? gameManager;
     private bool isSlowDown;
+    private bool gaugeSpent;
     public float slowTime = 0.5f;
     private float elapsedTime;
     private DepthOfFieldSettings? depthOfField;
@@ -158,8 +159,12 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         if (!root.CompareTag("Player")) return;
         controller ??= root.GetComponent<Controller>();
         Player ??= root;
-        if (!Sees(other.Transform.Position)) return;
-        if (!StateAllowsAlarm() || isSlowDown) return;
+        if (!Sees(other.Transform.Position))
+        {
+            gaugeSpent = false;
+            return;
+        }
+        if (!StateAllowsAlarm() || isSlowDown || gaugeSpent) return;
         SlowDown();
     }
 
@@ -167,6 +172,7 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
     {
         if (!other.Transform.Root.GameObject.CompareTag("Player")) return;
         World.Logger.Info(" deteikimasita");
+        gaugeSpent = false;
         SetNormalScale();
     }
 
@@ -251,11 +257,14 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         }
         if (slowTime <= elapsedTime)
         {
+            // The alarm is over whatever the manager makes of the failure: with no mission running it
+            // refuses it, and this soldier stays quiet until the player has been out of its sight.
             SetNormalScale();
+            gaugeSpent = true;
             World.Logger.Info("Find Player");
             cinamachineCamManager?.FailCamSetUp(GameObject);
-            SightRecord.Of(World).MissionsFailed++;
             gameManager?.GameObject.SendMessage("QuestFail");
+            if (gameManager is null || !StateAllowsAlarm()) SightRecord.Of(World).MissionsFailed++;
             return;
         }
         if (Player is null) return;

@@ -27,7 +27,8 @@ public class SoldierPatrolTests
         Assert.All(soldiers, s => Assert.NotNull(s.PatrolPositionParent));
         var start = soldiers.Select(s => s.Transform.Position).ToArray();
 
-        run.Seconds(20f);
+        // One of them salutes the colonel each time he crosses its view, which holds it a while.
+        run.Seconds(40f);
 
         for (int i = 0; i < soldiers.Length; i++)
         {
@@ -36,6 +37,105 @@ public class SoldierPatrolTests
             Assert.True(s.PatrolPointCount >= 0, $"{s.Name} never advanced along its route");
             Assert.True(Vector3.Distance(start[i], s.Transform.Position) > 0.5f, $"{s.Name} stayed at {start[i]}");
         }
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    // Out of every tutorial sentry's sight, inside the walls of the tutorial yard.
+    private static readonly Vector3 TutorialHideout = new(-4f, 15f, -40f);
+
+    /// <summary>Walking clips move the body by themselves: a guard that never hears it has arrived walks on forever.</summary>
+    [Theory]
+    [InlineData("Tutorial")]
+    [InlineData("Tutorial2")]
+    public void TutorialSentriesStandAtTheirPostsForAMinute(string mission)
+    {
+        var (run, m) = Mission(mission);
+        using var _ = run;
+        m.Player!.Transform.Position = TutorialHideout;
+        var records = m.MainMissions.Single(a => a is not null && a.Name == mission)!.OnePointEnemies;
+        var guards = records.Select(r => run.World.Find(r.name)!.GetComponent<CATEnemy>()!).ToArray();
+
+        run.Seconds(60f);
+
+        Assert.Equal(0, SightRecord.Of(run.World).AlarmsStarted);
+        for (int i = 0; i < records.Length; i++)
+        {
+            Assert.True(guards[i] != null, $"{records[i].name} was rebuilt");
+            Assert.True(guards[i].PatrolPointCount >= 0, $"{records[i].name} never went back to its post");
+            float off = Flat(records[i].position, guards[i].Transform.Position);
+            Assert.True(off < 1f, $"{records[i].name} is {off} from its post");
+            Assert.True(Vector3.Dot(guards[i].Transform.Forward, Vector3.Transform(Vector3.UnitZ, records[i].rotation)) > 0.99f, $"{records[i].name} turned away");
+        }
+    }
+
+    [Fact]
+    public void ALuredSentryWalksToTheNoiseAndBackToItsPostFacingTheWayItWasPosted()
+    {
+        var (run, m) = Mission("Tutorial");
+        using var _ = run;
+        m.Player!.Transform.Position = TutorialHideout;
+        var guard = run.World.FindWithTag("OnePointEnemy")!.GetComponent<CATEnemy>()!;
+        var post = guard.Transform.Position;
+        var posted = guard.Transform.Forward;
+        run.Seconds(1f);
+        var noise = post + new Vector3(3f, 0f, 2f);
+        guard.CoinDrop(noise);
+
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            run.Loop.Step();
+            nearest = MathF.Min(nearest, Flat(noise, guard.Transform.Position));
+        }
+        Assert.True(nearest < 1f, $"came no nearer than {nearest} to the noise");
+        run.Seconds(15f);
+        Assert.False(guard.isCoin);
+        Assert.True(Flat(post, guard.Transform.Position) < 0.6f, $"back at {guard.Transform.Position}, posted at {post}");
+        Assert.True(Vector3.Dot(guard.Transform.Forward, posted) > 0.99f, $"faces {guard.Transform.Forward}, posted facing {posted}");
+    }
+
+    [Fact]
+    public void PatrolSoldiersReachBothEndsOfTheirRoutes()
+    {
+        var (run, m) = Mission("Mission110");
+        using var _ = run;
+        var soldiers = run.World.FindGameObjectsWithTag("Enemy").Select(g => g.GetComponent<CATEnemy>()!).ToArray();
+        Assert.NotEmpty(soldiers);
+        var ends = soldiers.Select(s => s.PatrolPositionParent!.Transform).Select(r => (r.GetChild(0).Position, r.GetChild(1).Position)).ToArray();
+        var reached = new (bool, bool)[soldiers.Length];
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            run.Loop.Step();
+            for (int i = 0; i < soldiers.Length; i++)
+            {
+                var p = soldiers[i].Transform.Position;
+                reached[i] = (reached[i].Item1 || Flat(p, ends[i].Item1) < 1f, reached[i].Item2 || Flat(p, ends[i].Item2) < 1f);
+            }
+        }
+        for (int i = 0; i < soldiers.Length; i++)
+            Assert.True(reached[i] == (true, true), $"{soldiers[i].Name} reached its ends {reached[i]}, now at {soldiers[i].Transform.Position}");
+    }
+
+    [Fact]
+    public void EscortsKeepCloseToTheirOfficerAndTheCarDrivesItsLoop()
+    {
+        var (run, m) = Mission("Mission118");
+        using var _ = run;
+        var escorts = run.World.FindGameObjectsWithTag("SP").Select(g => g.GetComponent<CATEnemy>()!).ToArray();
+        var car = run.World.FindWithTag("CATCar")!.GetComponent<CATEnemy>()!;
+        Assert.NotEmpty(escorts);
+        var corners = Enumerable.Range(0, 4).Select(k => car.PatrolPositionParent!.Transform.GetChild(k).Position).ToArray();
+        var visited = new bool[4];
+        float farthest = 0f;
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            run.Loop.Step();
+            for (int k = 0; k < 4; k++) visited[k] |= Flat(car.Transform.Position, corners[k]) < 1f;
+            foreach (var e in escorts) farthest = MathF.Max(farthest, Flat(e.Transform.Position, e.SPTarget!.Transform.Position));
+        }
+        Assert.True(farthest < 15f, $"an escort strayed {farthest} from its officer");
+        Assert.All(visited, Assert.True);
     }
 
     [Fact]
@@ -96,6 +196,37 @@ public class SoldierPatrolTests
         run.Loop.Step();
         Assert.False(sight.IsAlarmRunning);
         Assert.Equal(1f, run.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void AFullGaugeWithNoMissionRunningEndsTheAlarmUntilThePlayerLeavesTheSoldiersSight()
+    {
+        using var run = new HubRun();
+        run.LoadHub();
+        var m = run.Manager!;
+        Assert.Equal(GameManager.GameState.Explore, m.GetGameState());
+        // A soldier left in the hub with no mission, looking at the player.
+        var player = m.Player!.Transform;
+        var template = (NemuriOps.Engine.Resources.Template)run.World.Resources.Load(GameManager.Templates.OnePointEnemy)!;
+        var soldier = run.World.Instantiate(template, player.Position + player.Forward * 4f, NemuriOps.Engine.Math.Rotations.LookRotation(-player.Forward));
+        var sight = soldier.GetComponentInChildren<EnemyFindSystem>()!;
+
+        for (int i = 0; i < 60 * 12 && !run.Test.Log.Lines.Any(l => l.Line == "Find Player"); i++) run.Loop.Step();
+        Assert.Equal(1, run.Test.Log.Count("QuestFail: no mission is running"));
+        run.Seconds(3f);
+        Assert.False(sight.IsAlarmRunning);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.Equal(1, SightRecord.Of(run.World).AlarmsStarted);
+        Assert.Equal(0, SightRecord.Of(run.World).MissionsFailed);
+
+        // Out of its sight and back in: the soldier raises a new alarm.
+        var at = player.Position;
+        player.Position = at - player.Forward * 20f;
+        run.Seconds(0.5f);
+        player.Position = at;
+        run.Seconds(0.5f);
+        Assert.True(sight.IsAlarmRunning);
+        Assert.Equal(EnemyFindSystem.SlowScale, run.World.Clock.TimeScale);
     }
 
     [Theory]
