@@ -16,7 +16,7 @@ namespace NemuriOps.Game.Enemy;
 /// <summary>
 /// A soldier's sight volume. While the player stays inside it with a clear line to the soldier, time
 /// slows to 0.2 and a gauge fills over <see cref="slowTime"/> scaled seconds; a full gauge fails the
-/// mission. Cover, leaving the volume or neutralising the soldier ends the alarm. While it runs the
+/// mission and ends the alarm, whether or not a mission was running to fail. Cover, leaving the volume or neutralising the soldier ends the alarm. While it runs the
 /// background blurs, the alarm sounds, the orbit camera swings towards the soldier and the soldier's
 /// gauge on the screen points at him and fills.
 /// </summary>

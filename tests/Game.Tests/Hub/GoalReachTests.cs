@@ -5,16 +5,19 @@ namespace NemuriOps.Game.Tests.Hub;
 
 public class GoalReachTests
 {
-    /// <summary>A goal item inside a building can never be touched, and its mission never cleared on foot.</summary>
+    /// <summary>
+    /// A goal item inside a building can never be touched, and its mission never cleared on foot; the
+    /// helicopter missions' goals are held to the same, since their map is the same town.
+    /// </summary>
     [Fact]
-    public void EveryOnFootHubMissionsGoalItemsStandInTheOpen()
+    public void EveryHubMissionsGoalItemsStandInTheOpen()
     {
         using var run = new HubRun();
         run.LoadHub();
         var m = run.Manager!;
         var physics = PhysicsWorld.Of(run.World);
         var buried = new List<string>();
-        foreach (var mission in m.MainMissions.Where(a => a is not null && !a.isHeli && a.MissionID is < 200 or > 299))
+        foreach (var mission in m.MainMissions.Where(a => a is not null && a.MissionID is < 200 or > 299))
         {
             foreach (var goal in mission!.clearItems)
             {

@@ -2,6 +2,7 @@ using System.Numerics;
 using NemuriOps.Content.Quests;
 using NemuriOps.Engine.Cameras;
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Navigation;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Game.Mission;
 using NemuriOps.Game.Tests.Hub;
@@ -49,7 +50,9 @@ public class MissionLoadTests
             var go = w.Find(name);
             Assert.True(go is not null, $"{a.Name}: no soldier {name}");
             Assert.Equal(tag, go!.Tag);
-            Assert.Equal(pos, go.Transform.Position);
+            // The loader warps each soldier's agent to its record: the soldier stands on the walkable surface point nearest to it.
+            Assert.True(NavigationService.Of(w).SamplePosition(pos, 3f, out var onSurface), $"{a.Name}: {name} is off the walkable surface");
+            Assert.True(Vector3.Distance(onSurface, go.Transform.Position) < 1e-3f, $"{a.Name}: {name} at {go.Transform.Position}, expected {onSurface}");
         }
         foreach (var r in a.PatrolPoints) AssertRoute(w, r.name, r.position, r.localPos1, r.localPos2);
         foreach (var r in a.ColonelPositions) AssertRoute(w, r.name, r.position, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
