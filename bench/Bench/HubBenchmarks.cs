@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using NemuriOps.Content;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Loop;
+using NemuriOps.Engine.Navigation;
 using NemuriOps.Engine.Rendering;
 using NemuriOps.Game.Mission;
 
@@ -9,8 +10,8 @@ namespace NemuriOps.Bench;
 
 /// <summary>
 /// The flooded hub: what loading "Scene_A" from its scene file costs (the loading bar hides it, but
-/// it is one frame's work), one frame of the hub once it has settled, and gathering its draw items
-/// as the window does every frame.
+/// it is one frame's work), baking the soldiers' walkable surface (the first frame in the hub does it),
+/// one frame of the hub once it has settled, and gathering its draw items as the window does every frame.
 /// </summary>
 [MemoryDiagnoser]
 public class HubBenchmarks
@@ -42,6 +43,13 @@ public class HubBenchmarks
 
     [Benchmark]
     public void LoadHubScene() => world.Scenes.LoadScene(GameManager.HubScene);
+
+    [Benchmark]
+    public NavSurface BakeHubSurface()
+    {
+        var settings = world.Find("WalkableSurface")!.GetComponent<NavSurfaceBuilder>()!.Settings;
+        return NavigationService.Of(world).Bake(settings);
+    }
 
     [Benchmark]
     public void HubFrame() => loop.Step();
