@@ -204,7 +204,7 @@ public static class MissionTemplates
             Shape(root, PrimitiveShape.Cylinder, new Vector3(0.7f, 0.3f, 0.7f), new Vector3(x, 0.35f, z), CarDark);
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = 5f;
-        // The loop advances on arrival, and an agent never gets closer than no distance at all.
+        // The loop advances on arrival, which a stopping distance of zero never reports.
         agent.StoppingDistance = 0.5f;
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;

@@ -16,9 +16,10 @@ namespace NemuriOps.Game.Enemy;
 /// <summary>
 /// A soldier's sight volume. While the player stays inside it with a clear line to the soldier, time
 /// slows to 0.2 and a gauge fills over <see cref="slowTime"/> scaled seconds; a full gauge fails the
-/// mission and ends the alarm, whether or not a mission was running to fail. Cover, leaving the volume or neutralising the soldier ends the alarm. While it runs the
-/// background blurs, the alarm sounds, the orbit camera swings towards the soldier and the soldier's
-/// gauge on the screen points at him and fills.
+/// mission and ends the alarm, whether or not a mission was running to fail. Cover, leaving the volume
+/// or neutralising the soldier ends the alarm too. While it runs the background blurs, the alarm
+/// sounds, the orbit camera swings towards the soldier and the soldier's gauge on the screen points at
+/// him and fills.
 /// </summary>
 public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
 {
@@ -264,6 +265,7 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
             World.Logger.Info("Find Player");
             cinamachineCamManager?.FailCamSetUp(GameObject);
             gameManager?.GameObject.SendMessage("QuestFail");
+            // Counted only when a mission took the failure (play has stopped).
             if (gameManager is null || !StateAllowsAlarm()) SightRecord.Of(World).MissionsFailed++;
             return;
         }
