@@ -29,4 +29,22 @@ public class GoalReachTests
         }
         Assert.Empty(buried);
     }
+
+    /// <summary>A player who is seen where the mission puts them loses it without having moved.</summary>
+    [Fact]
+    public void NoOnFootHubMissionStartsThePlayerInASoldiersSight()
+    {
+        using var run = new HubRun();
+        run.LoadHub();
+        var m = run.Manager!;
+        var seen = new List<string>();
+        foreach (var mission in m.MainMissions.Where(a => a is not null && !a.isHeli && a.MissionID is < 200 or > 299))
+        {
+            m.LoadMission(mission!);
+            run.Seconds(0.5f);
+            foreach (var sight in run.World.FindObjectsOfType<NemuriOps.Game.Enemy.EnemyFindSystem>())
+                if (sight.IsAlarmRunning) seen.Add($"{mission!.Name}: {sight.Transform.Root.GameObject.Name} sees the start {mission.playerStartPos.pos}");
+        }
+        Assert.Empty(seen);
+    }
 }
