@@ -20,25 +20,20 @@ public class HubBenchmarks
     private World world = null!;
     private FrameLoop loop = null!;
     private Renderer[] renderers = [];
-    private string folder = "";
+    private SettledHub hub = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "nemuri-bench", Guid.NewGuid().ToString("N"));
-        world = new World(new WorldOptions { PersistentDataPath = folder, WriteLogFile = false });
-        GameStartup.Register(world);
-        loop = new FrameLoop(world);
-        world.Scenes.LoadScene(GameManager.HubScene);
-        loop.Run(60 * 30); // past the title timeline and the opening movie
+        hub = new SettledHub();
+        (world, loop) = (hub.World, hub.Loop);
         renderers = world.FindObjectsOfType<Renderer>();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        world.Dispose();
-        Directory.Delete(folder, true);
+        hub.Dispose();
     }
 
     [Benchmark]

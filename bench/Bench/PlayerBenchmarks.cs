@@ -20,7 +20,7 @@ public class PlayerBenchmarks
     private World world = null!;
     private FrameLoop loop = null!;
     private Controller player = null!;
-    private string folder = "";
+    private SettledHub hub = null!;
 
     [Params(false, true)]
     public bool Running;
@@ -28,12 +28,8 @@ public class PlayerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "nemuri-bench", Guid.NewGuid().ToString("N"));
-        world = new World(new WorldOptions { PersistentDataPath = folder, WriteLogFile = false });
-        GameStartup.Register(world);
-        loop = new FrameLoop(world);
-        world.Scenes.LoadScene(GameManager.HubScene);
-        loop.Run(60 * 30); // past the title timeline and the opening movie
+        hub = new SettledHub();
+        (world, loop) = (hub.World, hub.Loop);
         player = world.FindWithTag("Player")!.GetComponent<Controller>()!;
         player.JoyStickInformation = Running ? [0f, 120f, 120f] : new float[3];
     }
@@ -41,8 +37,7 @@ public class PlayerBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        world.Dispose();
-        Directory.Delete(folder, true);
+        hub.Dispose();
     }
 
     [Benchmark]

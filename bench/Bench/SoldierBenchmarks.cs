@@ -23,7 +23,7 @@ public class SoldierBenchmarks
 
     private World world = null!;
     private FrameLoop loop = null!;
-    private string folder = "";
+    private SettledHub hub = null!;
 
     [GlobalSetup(Target = nameof(HubFrameNoMission))]
     public void SetupHub() => SettleHub();
@@ -43,12 +43,8 @@ public class SoldierBenchmarks
 
     private void SettleHub()
     {
-        folder = Path.Combine(Path.GetTempPath(), "nemuri-bench", Guid.NewGuid().ToString("N"));
-        world = new World(new WorldOptions { PersistentDataPath = folder, WriteLogFile = false });
-        GameStartup.Register(world);
-        loop = new FrameLoop(world);
-        world.Scenes.LoadScene(GameManager.HubScene);
-        loop.Run(60 * 30); // past the title timeline and the opening movie
+        hub = new SettledHub();
+        (world, loop) = (hub.World, hub.Loop);
     }
 
     /// <summary>The patrols and sentries of the shipped hub missions, repeated a step aside until there are 60.</summary>
@@ -90,8 +86,7 @@ public class SoldierBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        world.Dispose();
-        Directory.Delete(folder, true);
+        hub.Dispose();
     }
 
     [Benchmark(Baseline = true)]

@@ -7,8 +7,8 @@ public class RunOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = RunOptions.Parse(["--data-dir", "d", "--scene", "Demo", "--frames", "12", "--screenshot", "s.png", "--script", "in.txt", "--report", "r.json", "--seed", "-7"]);
-        Assert.Equal(new RunOptions { DataDir = "d", Scene = "Demo", Frames = 12, Screenshot = "s.png", Script = "in.txt", Report = "r.json", Seed = -7 }, o);
+        var o = RunOptions.Parse(["--data-dir", "d", "--scene", "Demo", "--frames", "12", "--screenshot", "s.png", "--script", "in.txt", "--report", "r.json", "--seed", "-7", "--dev"]);
+        Assert.Equal(new RunOptions { DataDir = "d", Scene = "Demo", Frames = 12, Screenshot = "s.png", Script = "in.txt", Report = "r.json", Seed = -7, DeveloperKeys = true }, o);
         Assert.True(RunOptions.Parse(["--headless", "--frames", "1"]).Headless);
     }
 

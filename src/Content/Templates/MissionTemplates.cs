@@ -8,6 +8,7 @@ using NemuriOps.Engine.Resources;
 using NemuriOps.Game.Enemy;
 using NemuriOps.Game.Mission;
 using T = NemuriOps.Game.Mission.GameManager.Templates;
+using static NemuriOps.Content.Templates.TemplateParts;
 
 namespace NemuriOps.Content.Templates;
 
@@ -70,23 +71,6 @@ public static class MissionTemplates
         return go;
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 local, int layer = 0)
-    {
-        var go = new GameObject(parent.World, name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = local;
-        if (layer != 0) go.Layer = layer;
-        return go;
-    }
-
-    private static void Shape(GameObject go, PrimitiveShape shape, Vector3 size, Vector3 offset, Material material)
-    {
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Offset = offset;
-        r.Material = material;
-    }
 
     /// <summary>
     /// A soldier on layer "Enemy": animated figure, navigation agent and rigid body on the root; hit

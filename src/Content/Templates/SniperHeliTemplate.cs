@@ -5,6 +5,7 @@ using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.Resources;
 using NemuriOps.Game.Boss;
 using T = NemuriOps.Game.Mission.GameManager.Templates;
+using static NemuriOps.Content.Templates.TemplateParts;
 
 namespace NemuriOps.Content.Templates;
 
@@ -54,22 +55,5 @@ public static class SniperHeliTemplate
 
         root.AddComponent<HeliMove>();
         return root;
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector3 local, int layer)
-    {
-        var go = new GameObject(parent.World, name) { Layer = layer };
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = local;
-        return go;
-    }
-
-    private static void Shape(GameObject go, PrimitiveShape shape, Vector3 size, Vector3 offset, Material material)
-    {
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Offset = offset;
-        r.Material = material;
     }
 }

@@ -3,6 +3,7 @@ using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.Resources;
+using static NemuriOps.Content.Templates.TemplateParts;
 
 namespace NemuriOps.Content.Weapons;
 
@@ -41,7 +42,7 @@ public static class WeaponTemplates
     private static GameObject Projectile(World world, string name, Vector3 size, Material material)
     {
         var go = new GameObject(world, name) { Tag = "SleepBullet" };
-        Shape(go, PrimitiveShape.Box, size, material);
+        Shape(go, PrimitiveShape.Box, size, Vector3.Zero, material);
         var body = go.AddComponent<RigidBody>();
         body.UseGravity = false;
         body.Mass = 0.05f;
@@ -51,7 +52,7 @@ public static class WeaponTemplates
     private static GameObject CasingObject(World world)
     {
         var go = new GameObject(world, Casing);
-        Shape(go, PrimitiveShape.Cylinder, new Vector3(0.012f, 0.025f, 0.012f), Brass);
+        Shape(go, PrimitiveShape.Cylinder, new Vector3(0.012f, 0.025f, 0.012f), Vector3.Zero, Brass);
         go.AddComponent<RigidBody>().Mass = 0.01f;
         return go;
     }
@@ -77,19 +78,11 @@ public static class WeaponTemplates
     private static GameObject RocketObject(World world)
     {
         var go = new GameObject(world, Rocket);
-        Shape(go, PrimitiveShape.Box, new Vector3(0.11f, 0.11f, 0.7f), RocketBody);
+        Shape(go, PrimitiveShape.Box, new Vector3(0.11f, 0.11f, 0.7f), Vector3.Zero, RocketBody);
         var body = go.AddComponent<RigidBody>();
         body.IsKinematic = true;
         // Heavy enough that the launcher's impulse sends it off at a speed the eye can follow.
         body.Mass = 40f;
         return go;
-    }
-
-    private static void Shape(GameObject go, PrimitiveShape shape, Vector3 size, Material material)
-    {
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Size = size;
-        r.Material = material;
     }
 }

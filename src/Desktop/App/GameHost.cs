@@ -62,6 +62,7 @@ public sealed class GameHost : IDisposable
             if (!world.Scenes.IsRegistered(scene))
                 throw new RunOptionsException($"there is no scene \"{scene}\"; scenes: {string.Join(", ", world.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))}");
             world.Platform.TargetFrameRate = System.Math.Max(0, world.Settings.GetInt(FrameRateCapKey, 60));
+            world.Platform.DeveloperKeys = options.DeveloperKeys;
             if (options.Mission is { } mission) world.AddService(new MissionShortcut(world, mission));
             return new GameHost(options, world, script, scene);
         }

@@ -14,6 +14,7 @@ public sealed record RunOptions
     public string? Report { get; init; }
     public int? Seed { get; init; }
     public int? Mission { get; init; }
+    public bool DeveloperKeys { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -27,6 +28,7 @@ public sealed record RunOptions
           --report FILE      write a JSON report of the run to FILE at exit
           --seed N           seed every random choice of the game with N
           --mission ID       once the hub has loaded, start the mission with quest ID (as the board would)
+          --dev              turn on the developers' single-key shortcuts (see the README)
           --help             show this text
         """;
 
@@ -48,6 +50,7 @@ public sealed record RunOptions
                 case "--report": o = o with { Report = Value(args, ref i) }; break;
                 case "--seed": o = o with { Seed = Number(args, ref i, min: int.MinValue) }; break;
                 case "--mission": o = o with { Mission = Number(args, ref i, min: 1) }; break;
+                case "--dev": o = o with { DeveloperKeys = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new RunOptionsException($"unknown option \"{a}\"");
             }

@@ -25,6 +25,12 @@ public sealed class PlatformInfo
     /// </summary>
     public bool IsMobilePlatform { get; init; } = true;
 
+    /// <summary>
+    /// Whether the developers' single-key shortcuts are live. Off for players: several of those keys
+    /// are also the keys that press the on-screen controls, and one key must not do two things.
+    /// </summary>
+    public bool DeveloperKeys { get; set; }
+
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;

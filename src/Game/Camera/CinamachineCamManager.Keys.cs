@@ -8,7 +8,7 @@ public partial class CinamachineCamManager
     // Off phones the developer keys I, M, J and L stand in for drags.
     private void DeveloperKeys()
     {
-        if (World.Platform.IsMobilePlatform) return;
+        if (World.Platform.IsMobilePlatform || !World.Platform.DeveloperKeys) return;
         var input = World.Input;
         float udt = World.Clock.UnscaledDeltaTime;
         switch (camState)

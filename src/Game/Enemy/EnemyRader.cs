@@ -47,6 +47,23 @@ public sealed partial class EnemyRader : Behaviour
     protected override void Update()
     {
         var input = World.Input;
+        if (World.Platform.DeveloperKeys) DeveloperRadar(input);
+        if (!Raderbool) return;
+        // A release can be missed (the weapon drawn, a hold, the mission over): the radar lets go itself.
+        if (!MayRadar())
+        {
+            RaderButtonUp();
+            return;
+        }
+        HideCoverAround(deep: true);
+        if (World.Clock.TimeScale == 1f) World.Clock.TimeScale = RadarScale;
+        SetMonochrome(true);
+        isRadering = true;
+    }
+
+    // The developers' radar key: T held shows the radar's look without its slow motion.
+    private void DeveloperRadar(InputState input)
+    {
         if (input.GetKey(Key.T))
         {
             HideCoverAround(deep: false);
@@ -59,17 +76,6 @@ public sealed partial class EnemyRader : Behaviour
             SetMonochrome(false);
             isRadering = false;
         }
-        if (!Raderbool) return;
-        // A release can be missed (the weapon drawn, a hold, the mission over): the radar lets go itself.
-        if (!MayRadar())
-        {
-            RaderButtonUp();
-            return;
-        }
-        HideCoverAround(deep: true);
-        if (World.Clock.TimeScale == 1f) World.Clock.TimeScale = RadarScale;
-        SetMonochrome(true);
-        isRadering = true;
     }
 
     private bool MayRadar()

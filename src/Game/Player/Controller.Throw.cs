@@ -151,7 +151,6 @@ public partial class Controller
             ThrowCancel();
             if (Thrower is { IsArmed: true } armedThrow) armedThrow.ThrowCancel();
         }
-        ChargeStep();
     }
 
     private void ChargeStep()

@@ -114,15 +114,20 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
                 Move();
                 DesktopTouchLook();
             }
-            DeveloperKeys();
+            if (World.Platform.DeveloperKeys)
+            {
+                DeveloperKeys();
+                ThrowKeys();
+            }
+            ChargeStep();
             DeveloperMouseFire();
             RifleFireStep();
             RocketCooldownStep();
-            ThrowKeys();
             DoorStep();
             HoldPinStep();
             DamageFlashStep();
         }
+        if (!World.Platform.DeveloperKeys) return;
         if (World.Input.GetKeyDown(Engine.Input.Key.B)) ThrowSystem();
         if (World.Input.GetKeyUp(Engine.Input.Key.B) && animator is not null) animator.Speed = 1f;
     }

@@ -149,7 +149,7 @@ public sealed class TouchThrow : Behaviour
         if (isDrag && MainCamera is not null)
             LineSimpleSet(MainCamera.Transform.Forward * 10f + Vector3.UnitY * throwYAngle);
         if (isTouch) TapThrowStep();
-        if (World.Input.GetKeyDown(Key.T))
+        if (World.Platform.DeveloperKeys && World.Input.GetKeyDown(Key.T))
         {
             isCancel = true;
             armed = false;

@@ -10,20 +10,8 @@ namespace NemuriOps.Game.Tests.Enemy;
 
 public class OfficerMarkerAndArrangerTests
 {
-    private sealed class Fixture : IDisposable
+    private sealed class Fixture : TaggedWorld
     {
-        private readonly TestWorld test = new();
-
-        public Fixture()
-        {
-            GameTags.Define(test.World);
-            Loop = new FrameLoop(test.World);
-        }
-
-        public World World => test.World;
-        public FrameLoop Loop { get; }
-        public Engine.Logging.MemoryLogSink Log => test.Log;
-        public void Dispose() => test.Dispose();
     }
 
     // An officer (or a rifle soldier) with a body collider and a small patrol-point sensor, far from everything.

@@ -9,20 +9,8 @@ namespace NemuriOps.Game.Tests.Enemy;
 public class SoldierReactionTests
 {
     /// <summary>A bare world with the game's tags and layers, stepped one frame at a time.</summary>
-    private sealed class Fixture : IDisposable
+    private sealed class Fixture : TaggedWorld
     {
-        private readonly TestWorld test = new();
-
-        public Fixture()
-        {
-            GameTags.Define(test.World);
-            Loop = new FrameLoop(test.World);
-        }
-
-        public World World => test.World;
-        public FrameLoop Loop { get; }
-        public Engine.Logging.MemoryLogSink Log => test.Log;
-        public void Dispose() => test.Dispose();
     }
 
     private static CATEnemy Soldier(Fixture t, int points, CATEnemy.Enemy kind = CATEnemy.Enemy.EnemyNew)

@@ -88,7 +88,16 @@ public class SceneComponentTests
             new GameObject(t.World, "Preset").AddComponent<AndroidSettingQuality_Brovane>().orbitCamera = orbit;
         Assert.Equal(220f, orbit.FarClip);
         Assert.Equal(1280, t.World.Platform.ScreenWidth); // the window is left as it is
+        int before = t.World.Platform.ShadowQuality;
 
+        // Players' keys: the preset keys do nothing until the developer shortcuts are on.
+        loop.Input.SetKey(key);
+        loop.Step();
+        Assert.Equal(before, t.World.Platform.ShadowQuality);
+        loop.Input.SetKey(key, false);
+        loop.Step();
+
+        t.World.Platform.DeveloperKeys = true;
         loop.Input.SetKey(key);
         loop.Step();
         Assert.Equal(shadows, t.World.Platform.ShadowQuality);

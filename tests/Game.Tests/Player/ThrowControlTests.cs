@@ -1,3 +1,4 @@
+using NemuriOps.Engine.Input;
 using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.UI;
@@ -238,6 +239,25 @@ public class ThrowControlTests
         Assert.Equal(Controller.MyState.Normal, t.Run.Player.state);
         t.Up();
         Assert.Equal(0, t.Thrown("Smoke"));
+    }
+
+    [Fact]
+    public void TheDevelopersThrowKeysAreDeadUntilTheirShortcutsAreOn()
+    {
+        // K is also the players' fire key: one key must not fire and charge a coin at once.
+        using var t = new Throws();
+        var player = t.Run.Player;
+        player.isTouchMove = false;
+        t.Run.Input.SetKey(Key.K);
+        t.Run.Step();
+        Assert.False(player.isThrow);
+        t.Run.Input.SetKey(Key.K, false);
+        t.Run.Step();
+
+        t.World.Platform.DeveloperKeys = true;
+        t.Run.Input.SetKey(Key.K);
+        t.Run.Step();
+        Assert.True(player.isThrow);
     }
 
     [Fact]

@@ -12,20 +12,8 @@ namespace NemuriOps.Game.Tests.Player;
 /// <summary>Landed canisters and coins, pick-ups and the stock, in a bare world with the game's tags and layers.</summary>
 public class ThrowableTests
 {
-    private sealed class Fixture : IDisposable
+    private sealed class Fixture : TaggedWorld
     {
-        private readonly TestWorld test = new();
-
-        public Fixture()
-        {
-            GameTags.Define(test.World);
-            Loop = new FrameLoop(test.World);
-        }
-
-        public World World => test.World;
-        public FrameLoop Loop { get; }
-        public Engine.Logging.MemoryLogSink Log => test.Log;
-        public void Dispose() => test.Dispose();
 
         /// <summary>A soldier tagged "Enemy" whose colliders (small spheres on two children, as body and head) sit at <paramref name="at"/>.</summary>
         public CATEnemy Soldier(Vector3 at, string name = "Soldier")

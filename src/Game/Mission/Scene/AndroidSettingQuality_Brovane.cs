@@ -28,6 +28,7 @@ public partial class AndroidSettingQuality_Brovane : Behaviour
     protected override void Update()
     {
         var input = World.Input;
+        if (!World.Platform.DeveloperKeys) return;
         if (input.GetKeyDown(Key.Y))
         {
             World.Logger.Info("Quality=>Lowに");
