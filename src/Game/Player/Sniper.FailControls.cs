@@ -9,6 +9,7 @@ namespace NemuriOps.Game.Player;
 public partial class Sniper
 {
     private GameObject?[] playControls = [];
+    private GameObject?[] scopeControls = [];
     private bool playControlsHidden;
     private bool padWasShown;
 
@@ -29,12 +30,19 @@ public partial class Sniper
         padWasShown = Controller2 is not null && Controller2.ActiveSelf;
         Controller2?.SetActive(false);
         foreach (var control in playControls) control?.SetActive(false);
+        // The scope picture itself stays for the orbit's return to close (it owns the culling of the
+        // player's body); only its buttons and slider go.
+        if (scopeControls.Length == 0)
+            scopeControls = [SniperButton0?.GameObject, SniperButton1?.GameObject, sniperResetButton?.GameObject, scopeSlider?.GameObject];
+        foreach (var control in scopeControls) control?.SetActive(false);
         playControlsHidden = true;
     }
 
     private void RestorePlayControls()
     {
         if (padWasShown) Controller2?.SetActive(true);
+        // Back inside the scope picture, which is closed by now and shows them when it opens again.
+        foreach (var control in scopeControls) control?.SetActive(true);
         playControlsHidden = false;
     }
 }

@@ -10,7 +10,7 @@ namespace NemuriOps.Game.Tests.Player;
 public class OrbitFollowTests
 {
     // The hub on a save that has seen the opening, its title over and the level chosen.
-    private static PlayerRun SeenHub()
+    internal static PlayerRun SeenHub()
     {
         var run = new PlayerRun();
         var m = run.Hub.Manager!;
@@ -20,7 +20,7 @@ public class OrbitFollowTests
         return run;
     }
 
-    private static MissionManager Mission(PlayerRun run, int id) =>
+    internal static MissionManager Mission(PlayerRun run, int id) =>
         run.Hub.Manager!.MainMissions.Single(a => a is not null && a.MissionID == id)!;
 
     private static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z));
@@ -47,32 +47,6 @@ public class OrbitFollowTests
         Assert.True(run.Hub.Loop.RunUntil(() => m.GetGameState() == GameManager.GameState.InGame, 400));
         run.Hub.Seconds(2.5f);
         Assert.True(Behind(run) > 0.99f, $"rebuild: {Behind(run)}");
-    }
-
-    [Fact]
-    public void TheFailCameraAndTheFadeHideThePlayControlsAndTheRebuildBringsThemBack()
-    {
-        using var run = SeenHub();
-        var m = run.Hub.Manager!;
-        var panel = run.Player.UIManager!;
-        m.LoadMission(Mission(run, 104));
-        run.Step(5);
-        Assert.True(panel.Controller2!.ActiveInHierarchy && panel.NormalLayout!.ActiveInHierarchy);
-
-        run.Player.Weapon1(); // lost with the pistol drawn: the attack layout goes too
-        run.Step(2);
-        m.QuestFail();
-        run.Step(1);
-        Assert.Equal(GameManager.GameState.Transition, m.GetGameState());
-        Assert.False(panel.Controller2.ActiveSelf || panel.NormalLayout.ActiveSelf || panel.AttackLayout!.ActiveSelf);
-        Assert.True(run.Hub.Loop.RunUntil(() => m.GetGameState() == GameManager.GameState.Lose, 400));
-        run.Step(1);
-        Assert.False(panel.Controller2.ActiveSelf || panel.NormalLayout.ActiveSelf || panel.AttackLayout.ActiveSelf);
-
-        Assert.True(run.Hub.Loop.RunUntil(() => m.GetGameState() == GameManager.GameState.InGame, 400));
-        run.Step(1);
-        Assert.True(panel.Controller2.ActiveSelf && panel.NormalLayout.ActiveSelf);
-        Assert.False(panel.AttackLayout.ActiveSelf);
     }
 
     [Fact]
