@@ -105,7 +105,7 @@ public partial class CinamachineCamManager : Behaviour
                 if (freeLook is not null)
                 {
                     freeLook.YAxis.Value = 0.5f;
-                    freeLook.XAxis.Value = 0f;
+                    FreeLookBehindPlayer();
                 }
                 if (SniperImage is not null && SniperImage.ActiveSelf)
                 {

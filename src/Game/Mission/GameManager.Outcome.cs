@@ -40,6 +40,9 @@ public partial class GameManager
                 if (MissionBoardTransform is not null && MissionBoardTransform != null)
                     Player.Transform.SetPositionAndRotation(MissionBoardTransform.Position, MissionBoardTransform.Rotation);
                 playerCamera?.SetActive(true);
+                // The orbit kept the heading it had where the mission ended; from there it can sit in
+                // the board's back. Behind the player it shows him and the board he faces.
+                cameraManager?.FreeLookBehindPlayer();
             }
             controller?.ChangeMyState(PlayerController.MyState.Normal);
             StartUILayout();
