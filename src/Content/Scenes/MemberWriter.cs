@@ -1,21 +1,27 @@
 using System.Collections;
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.Resources;
 
 namespace NemuriOps.Content.Scenes;
 
 /// <summary>
 /// Writes the values a scene file gives a component (or a record inside one) into its public fields
 /// and settable properties, by name. A value is converted to the member's type: numbers, booleans,
-/// texts, enumeration names, [x, y, z] vectors, Euler-angle rotations, "#RRGGBB" colours, lists,
-/// small value records from a list of numbers ([height, radius]), nested records from objects, assets
-/// by name, and layer masks from a list of layer names. A member that holds a scene object, a
-/// transform or a component takes a path, resolved once the whole scene exists. A get-only member
-/// that holds an object is configured in place ("XAxis": { "Value": 20 }).
+/// texts, enumeration names, [x, y, z] vectors, Euler-angle rotations, colours ("#RRGGBB" or
+/// [r, g, b, a]), lists, small value records from a list of numbers ([height, radius]), nested
+/// records from objects (every required member given), templates and assets by name, materials by
+/// their name in the file, and layer masks from a list of layer names ({ "except": [...] } for all
+/// others). A member that holds a scene object, a transform or a component takes a path, resolved
+/// once the whole scene exists. A get-only member that holds an object is configured in place
+/// ("XAxis": { "Value": 20 }). A member that states a <see cref="RangeAttribute"/> refuses a value
+/// outside it.
 /// </summary>
 internal static class MemberWriter
 {
@@ -37,7 +43,12 @@ internal static class MemberWriter
                     var json = p.Value.Clone();
                     links.Defer(() => Write(target, member, ResolveReference(json, type, links, owner, at)));
                 }
-                else Write(target, member, Convert(p.Value, type, world, links, owner, at));
+                else
+                {
+                    var value = Convert(p.Value, type, world, links, owner, at);
+                    CheckRange(member, value, links, at);
+                    Write(target, member, value);
+                }
             }
             else if (p.Value.ValueKind == JsonValueKind.Object && !type.IsValueType && Read(target, member) is { } inner)
                 Apply(inner, p.Value, world, links, owner, at);
@@ -126,12 +137,19 @@ internal static class MemberWriter
         if (type == typeof(bool)) return v.GetBoolean();
         if (type == typeof(string)) return v.ValueKind == JsonValueKind.Null ? null : v.GetString();
         if (type == typeof(int) && v.ValueKind == JsonValueKind.Array) return LayerMask(v, world, links, where);
+        if (type == typeof(int) && v.ValueKind == JsonValueKind.Object) return AllLayersBut(v, world, links, where);
         if (type == typeof(int)) return v.GetInt32();
         if (type == typeof(float)) return v.GetSingle();
         if (type == typeof(double)) return v.GetDouble();
         if (type.IsEnum)
             return v.ValueKind == JsonValueKind.Number ? Enum.ToObject(type, v.GetInt32()) : Enum.Parse(type, v.GetString()!, ignoreCase: false);
+        if (type == typeof(Color) && v.ValueKind == JsonValueKind.Array)
+        {
+            var c = v.GetArrayLength() == 3 ? Numbers(v, 3, links, where).Append(1f).ToArray() : Numbers(v, 4, links, where);
+            return new Color(c[0], c[1], c[2], c[3]);
+        }
         if (type == typeof(Color)) return Color.FromHex(v.GetString()!);
+
         if (type == typeof(Vector2)) { var a = Numbers(v, 2, links, where); return new Vector2(a[0], a[1]); }
         if (type == typeof(Vector3)) { var a = Numbers(v, 3, links, where); return new Vector3(a[0], a[1], a[2]); }
         if (type == typeof(Vector4)) { var a = Numbers(v, 4, links, where); return new Vector4(a[0], a[1], a[2], a[3]); }
@@ -143,6 +161,10 @@ internal static class MemberWriter
             return MakeList(type, element, items);
         }
         if (v.ValueKind == JsonValueKind.Array) return FromNumbers(v, type, links, where);
+        if (type == typeof(Template) && v.ValueKind == JsonValueKind.String)
+            return world.Resources.Load(v.GetString()!) ?? throw new SceneFileException($"{links.Source}: {where}: no template \"{v.GetString()}\"");
+        if (type == typeof(Material) && v.ValueKind == JsonValueKind.String)
+            return links.Library.Material(v.GetString()!) ?? throw new SceneFileException($"{links.Source}: {where}: no material \"{v.GetString()}\"");
         if (v.ValueKind == JsonValueKind.String && !type.IsValueType)
         {
             string name = v.GetString()!;
@@ -153,14 +175,26 @@ internal static class MemberWriter
         {
             var record = Activator.CreateInstance(type)!;
             Apply(record, v, world, links, owner, where);
+            foreach (var required in RequiredMembers(type))
+                if (!v.TryGetProperty(required, out _)) throw new SceneFileException($"{links.Source}: {where}: {type.Name} needs \"{required}\"");
             return record;
         }
         throw new SceneFileException($"{links.Source}: {where}: cannot make a {type.Name} from {v.GetRawText()}");
     }
 
+    private static IEnumerable<string> RequiredMembers(Type type) =>
+        type.GetMembers(Public).Where(m => m is FieldInfo or PropertyInfo && m.IsDefined(typeof(RequiredMemberAttribute))).Select(m => m.Name);
+
+    private static void CheckRange(MemberInfo member, object? value, SceneLinks links, string where)
+    {
+        if (member.GetCustomAttribute<RangeAttribute>() is not { } range || value is null || range.IsValid(value)) return;
+        string min = range.MinimumIsExclusive ? "above " : "from ", max = range.MaximumIsExclusive ? " below " : " to ";
+        throw new SceneFileException($"{links.Source}: {where}: {System.Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)} is out of range ({min}{range.Minimum}{max}{range.Maximum})");
+    }
+
     private static float[] Numbers(JsonElement v, int count, SceneLinks links, string where)
     {
-        var a = v.ValueKind == JsonValueKind.Array ? v.EnumerateArray().Select(x => x.GetSingle()).ToArray() : [];
+        var a = v.ValueKind == JsonValueKind.Array && v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number) ? v.EnumerateArray().Select(x => x.GetSingle()).ToArray() : [];
         return a.Length == count ? a : throw new SceneFileException($"{links.Source}: {where}: expected {count} numbers");
     }
 
@@ -189,6 +223,15 @@ internal static class MemberWriter
             mask |= 1 << layer;
         }
         return mask;
+    }
+
+    // { "except": ["Player", "Enemy"] }: every layer but these.
+    private static int AllLayersBut(JsonElement v, World world, SceneLinks links, string where)
+    {
+        var names = v.EnumerateObject().ToArray();
+        if (names.Length != 1 || names[0].Name != "except" || names[0].Value.ValueKind != JsonValueKind.Array)
+            throw new SceneFileException($"{links.Source}: {where}: a layer mask is a list of layer names or {{ \"except\": [names] }}");
+        return ~LayerMask(names[0].Value, world, links, where);
     }
 
     private static object MakeList(Type type, Type element, List<object?> items)

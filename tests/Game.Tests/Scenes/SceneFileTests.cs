@@ -39,7 +39,6 @@ public class SceneFileTests
     public void AFileBuildsObjectsWithPosesShapesBlueprintsAndComponentsThatReferToEachOther()
     {
         using var t = new TestWorld();
-        GameStartup.RegisterComponentKinds();
         GameTags.Define(t.World);
         var roots = SceneFile.Build(t.World, Yard, "yard", ContentPaths.Of(t.World, "ui"));
 
@@ -92,7 +91,6 @@ public class SceneFileTests
     public void AMistakeInAFileNamesTheObjectAndWhatIsWrong(string json, string expected)
     {
         using var t = new TestWorld();
-        GameStartup.RegisterComponentKinds();
         var e = Assert.Throws<SceneFileException>(() => SceneFile.Build(t.World, json, "bad.json", ContentPaths.Of(t.World, "ui")));
         Assert.StartsWith("bad.json: ", e.Message);
         Assert.Contains(expected, e.Message);
@@ -102,7 +100,6 @@ public class SceneFileTests
     public void AClickBindingCallsTheOperationByName()
     {
         using var t = new TestWorld();
-        GameStartup.RegisterComponentKinds();
         const string json = """
         { "objects": [
             { "ui": "TitleCanvas.json" },
