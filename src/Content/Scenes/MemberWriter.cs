@@ -188,9 +188,15 @@ internal static class MemberWriter
     private static void CheckRange(MemberInfo member, object? value, SceneLinks links, string where)
     {
         if (member.GetCustomAttribute<RangeAttribute>() is not { } range || value is null || range.IsValid(value)) return;
-        string min = range.MinimumIsExclusive ? "above " : "from ", max = range.MaximumIsExclusive ? " below " : " to ";
-        throw new SceneFileException($"{links.Source}: {where}: {System.Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)} is out of range ({min}{range.Minimum}{max}{range.Maximum})");
+        var limits = new List<string>();
+        if (!IsUnbounded(range.Minimum)) limits.Add((range.MinimumIsExclusive ? "above " : "at least ") + Text(range.Minimum));
+        if (!IsUnbounded(range.Maximum)) limits.Add((range.MaximumIsExclusive ? "below " : "at most ") + Text(range.Maximum));
+        throw new SceneFileException($"{links.Source}: {where}: {Text(value)} is out of range (it must be {string.Join(" and ", limits)})");
     }
+
+    private static bool IsUnbounded(object limit) => limit is double d ? double.IsInfinity(d) || Math.Abs(d) == double.MaxValue : limit is int i && (i == int.MaxValue || i == int.MinValue);
+
+    private static string Text(object value) => System.Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
     private static float[] Numbers(JsonElement v, int count, SceneLinks links, string where)
     {

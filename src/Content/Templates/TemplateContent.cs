@@ -14,11 +14,13 @@ namespace NemuriOps.Content.Templates;
 /// </summary>
 public static class TemplateContent
 {
-    /// <summary>Registers and checks the templates; returns the names of those refused or missing.</summary>
-    public static IReadOnlyList<string> Register(World world, IEnumerable<string> needed)
+    /// <summary>Registers and checks the templates of the content folder; returns the names of those refused or missing.</summary>
+    public static IReadOnlyList<string> Register(World world, IEnumerable<string> needed) =>
+        Register(world, ContentPaths.Of(world, "templates"), ContentPaths.Of(world, "ui"), needed);
+
+    /// <summary>Registers and checks the templates of <paramref name="folder"/> (its shared parts in "parts"); returns the names of those refused or missing.</summary>
+    public static IReadOnlyList<string> Register(World world, string folder, string ui, IEnumerable<string> needed)
     {
-        string folder = ContentPaths.Of(world, "templates");
-        string ui = ContentPaths.Of(world, "ui");
         var files = new List<TemplateFile>();
         var refused = new List<string>();
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
@@ -52,7 +54,7 @@ public static class TemplateContent
         foreach (var name in needed.Distinct())
         {
             if (world.Resources.Load(name) is not null || refused.Contains(name)) continue;
-            world.Logger.Error($"template {name} is missing: the game needs content/templates/{name}.json");
+            world.Logger.Error($"template {name} is missing: the game needs {name}.json in the templates folder");
             refused.Add(name);
         }
         return refused;

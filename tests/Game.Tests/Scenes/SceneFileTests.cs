@@ -88,6 +88,9 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "blueprint": "tower" } ] } ] }""", "A/B: no blueprint \"tower\"")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "GameManager", "gameState": "Asleep" } ] } ] }""", "A.GameManager.gameState")]
     [InlineData("""{ "objects": [ """, "not valid JSON")]
+    [InlineData("""{ "object": [ ] }""", "unknown key \"object\"")]
+    [InlineData("""{ "materials": { "gold": { "colour": "#FFD700" } } }""", "material gold: unknown key \"colour\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "NavAgent", "StoppingDistance": -1 } ] } ] }""", "A.NavAgent.StoppingDistance: -1 is out of range")]
     public void AMistakeInAFileNamesTheObjectAndWhatIsWrong(string json, string expected)
     {
         using var t = new TestWorld();
