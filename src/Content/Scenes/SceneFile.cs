@@ -22,11 +22,13 @@ namespace NemuriOps.Content.Scenes;
 /// Objects carry a name, a tag and a layer (both must be defined), an active flag, a local pose
 /// (Euler angles in degrees), shapes (each a renderer with a size, an offset and a shared material or
 /// its own colour), components by kind (<see cref="SceneComponentKinds"/>) with their values, and
-/// children. "swap" renames materials for an object and everything below it. A blueprint lends an object its keys: the object's own pose, name, tag and layer win,
-/// shapes, components and children add up. "ui" builds a canvas from the UI folder; "attach" puts
-/// components on objects below. "clicks" bind a button to an operation called by name, as a scene's
-/// own wiring does. Unknown keys and kinds are errors that name the object. Templates are written in
-/// the same form and read by the same builder (<see cref="Templates.TemplateFile"/>).
+/// children. "swap" renames materials for an object and everything below it. A blueprint lends an
+/// object its keys: the object's own pose, name, tag and layer win, shapes, components and children
+/// add up. "ui" builds a canvas from the UI folder; "attach" puts components on objects below (or
+/// on the object itself, ".") once its children are built; "set" gives values to a component the
+/// object has from its blueprint. "clicks" bind a button to an operation called by name, as a
+/// scene's own wiring does. Unknown keys and kinds are errors that name the object. Templates are
+/// written in the same form and read by the same builder (<see cref="Templates.TemplateFile"/>).
 /// </summary>
 public static class SceneFile
 {
