@@ -24,7 +24,7 @@ public static class MissionContent
 
     /// <summary>The map scenes the missions of <paramref name="catalog"/> play in, besides the hub.</summary>
     public static IEnumerable<string> MapScenes(MissionCatalog catalog) =>
-        catalog.Missions.Where(m => m is not null && MissionValidator.IsPastMission(m)).Select(m => m!.sceneName).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal);
+        catalog.Missions.Where(m => m is not null && MissionId.IsPastMission(m.MissionID)).Select(m => m!.sceneName).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal);
 
     public static string PathOf(World world, string assetName) => ContentPaths.Of(world, "missions", assetName + ".json");
 

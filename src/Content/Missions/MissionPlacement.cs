@@ -15,7 +15,7 @@ public static class MissionPlacement
 
     /// <summary>The scene <paramref name="m"/> plays in: the one it names, or the hub for a mission of the hub that names none.</summary>
     public static string SceneOf(MissionManager m) =>
-        m.sceneName.Length == 0 && !MissionValidator.IsPastMission(m) ? GameManager.HubScene : m.sceneName;
+        m.sceneName.Length == 0 && !MissionId.IsPastMission(m.MissionID) ? GameManager.HubScene : m.sceneName;
 
     public static List<string> Check(MissionManager m, string scene, Func<Vector3, bool> isWalkable)
     {

@@ -16,9 +16,6 @@ public static class MissionValidator
     /// <summary>Highest <c>GetItem.ItemObject</c> value (Ration).</summary>
     private const int LastItemKind = 4;
 
-    /// <summary>A past mission (IDs 200 to 299) plays in a map scene of its own.</summary>
-    public static bool IsPastMission(MissionManager m) => (uint)(m.MissionID - 200) < 100u;
-
     /// <param name="sceneExists">Whether a map scene of that name ships; unchecked when null.</param>
     public static List<string> Validate(MissionManager m, ResourceRegistry? resources, Func<string, bool>? sceneExists = null)
     {
@@ -40,7 +37,7 @@ public static class MissionValidator
         if (m.isHeli && m.sniperHeli.Length == 0) Bad(nameof(m.sniperHeli), "a helicopter mission needs its helicopter");
         if (!m.isHeli && m.playerStartPos.pos == Vector3.Zero) Bad("playerStartPos.pos", "an on-foot mission needs a start");
 
-        if (IsPastMission(m))
+        if (MissionId.IsPastMission(m.MissionID))
         {
             if (m.sceneName.Length == 0) Bad(nameof(m.sceneName), $"past mission {m.MissionID} names no map scene");
             else if (m.sceneName == GameManager.HubScene) Bad(nameof(m.sceneName), $"a past mission plays in a map of its own, not {GameManager.HubScene}");

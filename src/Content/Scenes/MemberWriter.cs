@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using System.Reflection;
@@ -27,6 +28,12 @@ internal static class MemberWriter
 {
     private const BindingFlags Public = BindingFlags.Instance | BindingFlags.Public;
 
+    /// <summary>What writing one member by name takes, looked up once per type and name: templates are built often.</summary>
+    private sealed record MemberPlan(MemberInfo Member, Type Type, bool CanWrite, RangeAttribute? Range);
+
+    private static readonly ConcurrentDictionary<(Type, string), MemberPlan?> Plans = new();
+    private static readonly ConcurrentDictionary<Type, string[]> Required = new();
+
     public static void Apply(object target, JsonElement values, World world, SceneLinks links, GameObject owner, string where, ISet<string>? skip = null)
     {
         if (values.ValueKind != JsonValueKind.Object) throw new SceneFileException($"{links.Source}: {where}: expected an object of values");
@@ -34,9 +41,10 @@ internal static class MemberWriter
         {
             if (skip is not null && skip.Contains(p.Name)) continue;
             string at = $"{where}.{p.Name}";
-            var member = Find(target.GetType(), p.Name) ?? throw new SceneFileException($"{links.Source}: {at}: {target.GetType().Name} has no member \"{p.Name}\"");
-            var type = MemberType(member);
-            if (CanWrite(member))
+            var plan = Plans.GetOrAdd((target.GetType(), p.Name), static key => PlanFor(key.Item1, key.Item2))
+                ?? throw new SceneFileException($"{links.Source}: {at}: {target.GetType().Name} has no member \"{p.Name}\"");
+            var (member, type) = (plan.Member, plan.Type);
+            if (plan.CanWrite)
             {
                 if (HoldsSceneObjects(type))
                 {
@@ -46,7 +54,7 @@ internal static class MemberWriter
                 else
                 {
                     var value = Convert(p.Value, type, world, links, owner, at);
-                    CheckRange(member, value, links, at);
+                    CheckRange(plan.Range, value, links, at);
                     Write(target, member, value);
                 }
             }
@@ -55,6 +63,9 @@ internal static class MemberWriter
             else throw new SceneFileException($"{links.Source}: {at}: the member cannot be set");
         }
     }
+
+    private static MemberPlan? PlanFor(Type type, string name) =>
+        Find(type, name) is { } m ? new MemberPlan(m, MemberType(m), CanWrite(m), m.GetCustomAttribute<RangeAttribute>()) : null;
 
     private static MemberInfo? Find(Type type, string name)
     {
@@ -175,23 +186,31 @@ internal static class MemberWriter
         {
             var record = Activator.CreateInstance(type)!;
             Apply(record, v, world, links, owner, where);
-            foreach (var required in RequiredMembers(type))
+            foreach (var required in Required.GetOrAdd(type, RequiredMembers))
                 if (!v.TryGetProperty(required, out _)) throw new SceneFileException($"{links.Source}: {where}: {type.Name} needs \"{required}\"");
             return record;
         }
         throw new SceneFileException($"{links.Source}: {where}: cannot make a {type.Name} from {v.GetRawText()}");
     }
 
-    private static IEnumerable<string> RequiredMembers(Type type) =>
-        type.GetMembers(Public).Where(m => m is FieldInfo or PropertyInfo && m.IsDefined(typeof(RequiredMemberAttribute))).Select(m => m.Name);
+    private static string[] RequiredMembers(Type type) =>
+        type.GetMembers(Public).Where(m => m is FieldInfo or PropertyInfo && m.IsDefined(typeof(RequiredMemberAttribute))).Select(m => m.Name).ToArray();
 
-    private static void CheckRange(MemberInfo member, object? value, SceneLinks links, string where)
+    private static void CheckRange(RangeAttribute? range, object? value, SceneLinks links, string where)
     {
-        if (member.GetCustomAttribute<RangeAttribute>() is not { } range || value is null || range.IsValid(value)) return;
+        if (range is null || value is null || Within(range, value)) return;
         var limits = new List<string>();
         if (!IsUnbounded(range.Minimum)) limits.Add((range.MinimumIsExclusive ? "above " : "at least ") + Text(range.Minimum));
         if (!IsUnbounded(range.Maximum)) limits.Add((range.MaximumIsExclusive ? "below " : "at most ") + Text(range.Maximum));
         throw new SceneFileException($"{links.Source}: {where}: {Text(value)} is out of range (it must be {string.Join(" and ", limits)})");
+    }
+
+    // Compared here rather than by the attribute's own check, which sets itself up lazily and is shared between threads.
+    private static bool Within(RangeAttribute range, object value)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        double v = System.Convert.ToDouble(value, ci), min = System.Convert.ToDouble(range.Minimum, ci), max = System.Convert.ToDouble(range.Maximum, ci);
+        return (range.MinimumIsExclusive ? v > min : v >= min) && (range.MaximumIsExclusive ? v < max : v <= max);
     }
 
     private static bool IsUnbounded(object limit) => limit is double d ? double.IsInfinity(d) || Math.Abs(d) == double.MaxValue : limit is int i && (i == int.MaxValue || i == int.MinValue);

@@ -23,11 +23,12 @@ public static class TemplateContent
     {
         var files = new List<TemplateFile>();
         var refused = new List<string>();
+        var parts = new Dictionary<string, System.Text.Json.JsonElement>(StringComparer.Ordinal);
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             try
             {
-                files.Add(TemplateFile.Load(path, ui));
+                files.Add(TemplateFile.Load(path, ui, parts));
             }
             catch (SceneFileException e)
             {

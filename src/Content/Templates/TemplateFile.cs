@@ -40,8 +40,11 @@ public sealed class TemplateFile
 
     public string Source => library.Source;
 
-    /// <summary>Reads <paramref name="json"/> as the template <paramref name="name"/>; <paramref name="partsFolder"/> holds the files "uses" names.</summary>
-    public static TemplateFile Read(string name, string json, string source, string partsFolder, string uiFolder)
+    /// <summary>
+    /// Reads <paramref name="json"/> as the template <paramref name="name"/>; <paramref name="partsFolder"/> holds the files "uses"
+    /// names. Part files read once are kept in <paramref name="readParts"/> for the next template that uses them.
+    /// </summary>
+    public static TemplateFile Read(string name, string json, string source, string partsFolder, string uiFolder, IDictionary<string, JsonElement>? readParts = null)
     {
         using var doc = SceneFile.Parse(json, source);
         var top = doc.RootElement;
@@ -50,15 +53,15 @@ public sealed class TemplateFile
         if (top.TryGetProperty("uses", out var uses))
         {
             if (uses.ValueKind != JsonValueKind.Array) throw new SceneFileException($"{source}: uses: expected a list of part names");
-            foreach (var use in uses.EnumerateArray()) AddPart(library, use.GetString() ?? "", partsFolder, source);
+            foreach (var use in uses.EnumerateArray()) AddPart(library, use.GetString() ?? "", partsFolder, source, readParts);
         }
         library.Add(top, source);
         if (!top.TryGetProperty("object", out var root)) throw new SceneFileException($"{source}: a template needs its \"object\"");
         return new TemplateFile(name, library, root.Clone(), uiFolder);
     }
 
-    public static TemplateFile Load(string path, string uiFolder) =>
-        Read(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path), Path.GetFileName(path), Path.Combine(Path.GetDirectoryName(path)!, PartsFolder), uiFolder);
+    public static TemplateFile Load(string path, string uiFolder, IDictionary<string, JsonElement>? readParts = null) =>
+        Read(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path), Path.GetFileName(path), Path.Combine(Path.GetDirectoryName(path)!, PartsFolder), uiFolder, readParts);
 
     public Template ToTemplate() => new(Name, Build);
 
@@ -83,13 +86,18 @@ public sealed class TemplateFile
         }
     }
 
-    private static void AddPart(SceneLibrary library, string part, string partsFolder, string source)
+    private static void AddPart(SceneLibrary library, string part, string partsFolder, string source, IDictionary<string, JsonElement>? readParts)
     {
-        string path = Path.Combine(partsFolder, part + ".json");
-        if (part.Length == 0 || !File.Exists(path)) throw new SceneFileException($"{source}: uses: no part file \"{part}\" in {PartsFolder}");
         string partSource = $"{PartsFolder}/{part}.json";
-        using var doc = SceneFile.Parse(File.ReadAllText(path), partSource);
-        SceneFile.CheckKeys(doc.RootElement, PartKeys, partSource);
-        library.Add(doc.RootElement, partSource);
+        if (readParts is null || !readParts.TryGetValue(part, out var root))
+        {
+            string path = Path.Combine(partsFolder, part + ".json");
+            if (part.Length == 0 || !File.Exists(path)) throw new SceneFileException($"{source}: uses: no part file \"{part}\" in {PartsFolder}");
+            using var doc = SceneFile.Parse(File.ReadAllText(path), partSource);
+            SceneFile.CheckKeys(doc.RootElement, PartKeys, partSource);
+            root = doc.RootElement.Clone();
+            if (readParts is not null) readParts[part] = root;
+        }
+        library.Add(root, partSource);
     }
 }
