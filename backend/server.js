@@ -56,9 +56,12 @@ const server = new ParseServer({
   // User objects are readable by their owner only.
   enforcePrivateUsers: true,
   accountLockout: { threshold: number('LOCKOUT_TRIES', 5), duration: number('LOCKOUT_MINUTES', 5) },
+  // Counted per client address. Loopback is counted too (the server's own default skips it): behind a
+  // reverse proxy on the same machine every client would otherwise be unlimited. Cloud Code here makes
+  // no requests of its own, so nothing internal is slowed by it.
   rateLimit: [
-    { requestPath: '/login', requestTimeWindow: authWindow, requestCount: authLimit },
-    { requestPath: '/users', requestMethods: ['POST'], requestTimeWindow: authWindow, requestCount: authLimit },
+    { requestPath: '/login', requestTimeWindow: authWindow, requestCount: authLimit, includeInternalRequests: true },
+    { requestPath: '/users', requestMethods: ['POST'], requestTimeWindow: authWindow, requestCount: authLimit, includeInternalRequests: true },
   ],
   logLevel: 'warn',
 });
