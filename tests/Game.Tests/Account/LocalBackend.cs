@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
@@ -16,7 +15,7 @@ namespace NemuriOps.Game.Tests.Account;
 /// </summary>
 public sealed class LocalBackend : IDisposable
 {
-    private readonly string? ownFolder;
+    private readonly BackendProcess? own;
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
 
     public LocalBackend() : this(null) { }
@@ -39,14 +38,8 @@ public sealed class LocalBackend : IDisposable
             Url = AppId = MasterKey = "";
             return;
         }
-        ownFolder = Path.Combine(Path.GetTempPath(), "nemuri-backend", Guid.NewGuid().ToString("N"));
-        var (code, output) = Script("start", ownFolder, environment);
-        if (code != 0) throw new InvalidOperationException($"backend/local-server.sh start failed ({code}):\n{output}");
-        var env = File.ReadAllLines(Path.Combine(ownFolder, "env"))
-            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
-        Url = env["BACKEND_URL"];
-        AppId = env["BACKEND_APP_ID"];
-        MasterKey = env["BACKEND_MASTER_KEY"];
+        own = BackendProcess.Start(environment);
+        (Url, AppId, MasterKey) = (own.Url, own.AppId, own.MasterKey);
     }
 
     public string Url { get; }
@@ -57,8 +50,6 @@ public sealed class LocalBackend : IDisposable
     public static bool Required =>
         Environment.GetEnvironmentVariable("BACKEND_REQUIRED") == "1" ||
         string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
-    public static string RepositoryRoot { get; } = FindRoot();
 
     /// <summary>Why no server can be had here, or null when one is given or can be started.</summary>
     public static string? Unavailable { get; } = FindReason();
@@ -105,46 +96,19 @@ public sealed class LocalBackend : IDisposable
     public void Dispose()
     {
         http.Dispose();
-        if (ownFolder is null) return;
-        Script("stop", ownFolder, null);
-        try { Directory.Delete(ownFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        own?.Dispose();
     }
 
-    // ---- finding and starting it ---------------------------------------------------------------
-
-    private static (int Code, string Output) Script(string verb, string folder, IReadOnlyDictionary<string, string>? environment)
-    {
-        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(RepositoryRoot, "backend", "local-server.sh"));
-        start.ArgumentList.Add(verb);
-        start.ArgumentList.Add(folder);
-        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) start.Environment[k] = v;
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+    // ---- whether one can be had ------------------------------------------------------------------
 
     private static string Need(string name) =>
         Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : throw new InvalidOperationException($"BACKEND_URL is set but {name} is not");
 
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "backend", "local-server.sh"))) return dir.FullName;
-        return "";
-    }
-
     private static string? FindReason()
     {
         if (Environment.GetEnvironmentVariable("BACKEND_URL") is { Length: > 0 }) return null;
-        if (RepositoryRoot.Length == 0) return "the repository's backend/ folder was not found";
-        if (!Directory.Exists(Path.Combine(RepositoryRoot, "backend", "node_modules", "parse-server")))
+        if (BackendProcess.RepositoryRoot.Length == 0) return "the repository's backend/ folder was not found";
+        if (!Directory.Exists(Path.Combine(BackendProcess.RepositoryRoot, "backend", "node_modules", "parse-server")))
             return "backend/node_modules is not installed (npm ci --ignore-scripts in backend/)";
         if (!OnPath("node")) return "node is not installed";
         bool postgres = Directory.Exists("/usr/lib/postgresql") &&
