@@ -24,7 +24,11 @@ public sealed class Logout : Behaviour
     {
         currentUser = AccountBackend.Of(World).CurrentUser;
         if (currentUser is not null) World.Logger.Info("ログイン中のユーザー: " + currentUser.Name);
-        else World.Logger.Info("未ログインまたは取得に失敗");
+        else
+        {
+            World.Logger.Info("未ログインまたは取得に失敗");
+            if (AccountTexts.Of(World) is { } texts) Show(texts.Line("NotLoggedIn"));
+        }
     }
 
     protected override void Update()
@@ -37,8 +41,8 @@ public sealed class Logout : Behaviour
     {
         if (waiting) return;
         waiting = true;
-        var texts = AccountTexts.Of(World);
-        Show(texts?.Line("Busy"));
+        var texts = AccountTexts.Of(World) ?? throw new InvalidOperationException("the account texts are not loaded");
+        Show(texts.Line("Busy"));
         AccountBackend.Of(World).LogOut(this, error =>
         {
             waiting = false;
@@ -46,17 +50,17 @@ public sealed class Logout : Behaviour
             if (error is null)
             {
                 World.Logger.Info("ログアウトに成功");
-                Show(texts?.Line("LogOutDone"));
+                Show(texts.Line("LogOutDone"));
                 return;
             }
-            string text = (texts?.Line("LogOutFailed") ?? "ログアウトに失敗: ") + AccountTexts.Describe(World, error);
+            string text = texts.Line("LogOutFailed") + texts.Describe(error);
             World.Logger.Info($"{text} ({error})");
             Show(text);
         });
     }
 
-    private void Show(string? line)
+    private void Show(string line)
     {
-        if (line is not null && Result_Text?.GetComponent<Text>() is { } text) text.Content = line;
+        if (Result_Text?.GetComponent<Text>() is { } text) text.Content = line;
     }
 }
