@@ -21,6 +21,7 @@ public class RunOptionsTests
     [InlineData("--seed needs a whole number, not \"\"", "--seed")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--backend: \"http://backend.example.org/parse\" is plain http to another machine: use https", "--backend", "http://backend.example.org/parse")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<RunOptionsException>(() => RunOptions.Parse(args));

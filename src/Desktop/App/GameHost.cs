@@ -3,6 +3,8 @@ using NemuriOps.Desktop.Reporting;
 using NemuriOps.Desktop.Scripting;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Input;
+using NemuriOps.Engine.Net;
+using NemuriOps.Game.Save.Account;
 
 namespace NemuriOps.Desktop.App;
 
@@ -64,6 +66,7 @@ public sealed class GameHost : IDisposable
             world.Platform.TargetFrameRate = System.Math.Max(0, world.Settings.GetInt(FrameRateCapKey, 60));
             world.Platform.DeveloperKeys = options.DeveloperKeys;
             if (options.Mission is { } mission) world.AddService(new MissionShortcut(world, mission));
+            world.AddService(AccountBackend.Create(world, BackendConfigOf(world, options)));
             return new GameHost(options, world, script, scene);
         }
         catch
@@ -71,6 +74,15 @@ public sealed class GameHost : IDisposable
             world.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The stored backend settings, with what the command line gives for this run instead.</summary>
+    private static BackendConfig BackendConfigOf(World world, RunOptions options)
+    {
+        var config = BackendConfig.FromSettings(world.Settings);
+        if (options.Backend is { } url) config = config with { ServerUrl = url };
+        if (options.BackendApplicationId is { } id) config = config with { ApplicationId = id };
+        return config;
     }
 
     private static InputScript LoadScript(string path)

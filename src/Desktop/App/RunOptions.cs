@@ -15,6 +15,8 @@ public sealed record RunOptions
     public int? Seed { get; init; }
     public int? Mission { get; init; }
     public bool DeveloperKeys { get; init; }
+    public string? Backend { get; init; }
+    public string? BackendApplicationId { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -29,6 +31,8 @@ public sealed record RunOptions
           --seed N           seed every random choice of the game with N
           --mission ID       once the hub has loaded, start the mission with quest ID (as the board would)
           --dev              turn on the developers' single-key shortcuts (see the README)
+          --backend URL      for this run, send accounts and mission results to the server at URL
+          --backend-app ID   for this run, the application id the server expects
           --help             show this text
         """;
 
@@ -51,10 +55,14 @@ public sealed record RunOptions
                 case "--seed": o = o with { Seed = Number(args, ref i, min: int.MinValue) }; break;
                 case "--mission": o = o with { Mission = Number(args, ref i, min: 1) }; break;
                 case "--dev": o = o with { DeveloperKeys = true }; break;
+                case "--backend": o = o with { Backend = Value(args, ref i) }; break;
+                case "--backend-app": o = o with { BackendApplicationId = Value(args, ref i) }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new RunOptionsException($"unknown option \"{a}\"");
             }
         }
+        if (o.Backend is { } url && NemuriOps.Engine.Net.BackendAddress.Parse(url, out string? problem) is null)
+            throw new RunOptionsException($"--backend: {problem}");
         if (o.Headless && o.Screenshot is not null) throw new RunOptionsException("--screenshot needs a window: it cannot be used with --headless");
         if (o.Headless && o.Frames is null && o.Script is null) throw new RunOptionsException("--headless needs --frames N (or a --script, which ends the run after its last line)");
         return o;

@@ -604,7 +604,7 @@ public sealed class World : IDisposable
 
     // ---- shutdown ------------------------------------------------------------------------
 
-    /// <summary>Saves stored settings and closes the log file.</summary>
+    /// <summary>Saves stored settings, disposes the services that hold resources, and closes the log file.</summary>
     public void Dispose()
     {
         try
@@ -613,6 +613,8 @@ public sealed class World : IDisposable
         }
         finally
         {
+            foreach (var s in services)
+                if (s is IDisposable d) d.Dispose();
             fileLog?.Dispose();
             if (ReferenceEquals(current, this)) current = null;
         }

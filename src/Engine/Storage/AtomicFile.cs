@@ -14,7 +14,14 @@ public static class AtomicFile
     /// </summary>
     public static void WriteAllText(string path, string text, Encoding encoding, string backupPath) => Write(path, text, encoding, backupPath);
 
-    private static void Write(string path, string text, Encoding encoding, string? backupPath)
+    /// <summary>Writes with <paramref name="options"/> (a backup, owner-only permissions). Returns null.</summary>
+    public static Exception? WriteAllText(string path, string text, Encoding encoding, AtomicWriteOptions options)
+    {
+        Write(path, text, encoding, options.BackupPath, options.OwnerOnly);
+        return null;
+    }
+
+    private static void Write(string path, string text, Encoding encoding, string? backupPath, bool ownerOnly = false)
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
@@ -22,7 +29,15 @@ public static class AtomicFile
         string temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var streamOptions = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                // A temporary file left by an earlier crash would keep its old permissions.
+                File.Delete(temp);
+                streamOptions.Mode = FileMode.CreateNew;
+                streamOptions.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (var fs = new FileStream(temp, streamOptions))
             {
                 var bytes = encoding.GetPreamble();
                 fs.Write(bytes);
