@@ -117,13 +117,14 @@ public class ProgressFileTests
         store.Save();
         string before = File.ReadAllText(t.PathOf("SaveData"));
 
-        // The temporary file cannot be created: the write fails before the old file is touched.
-        Directory.CreateDirectory(t.PathOf($".SaveData.{Environment.ProcessId}.tmp"));
         store.gameCounter.MissionTake = 5;
-        var e = Assert.ThrowsAny<Exception>(store.Save);
-        Assert.True(e is IOException or UnauthorizedAccessException, e.ToString());
+        using (new BlockedFolder(t.Folder))
+            Assert.False(store.Save());
 
         Assert.Equal(before, File.ReadAllText(t.PathOf("SaveData")));
+        Assert.Equal(5, store.gameCounter.MissionTake);
+        Assert.True(t.Log.Contains("SaveData could not be written"));
+        Assert.Equal(["SaveData"], Directory.GetFiles(t.Folder).Select(Path.GetFileName));
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()
@@ -153,8 +154,8 @@ public class ProgressFileTests
         Assert.Equal(2, manager._QuestManager.Quests.Count);
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.broken")));
         Assert.True(t.Log.Contains("SaveData.broken"));
-        Assert.Equal("セーブデータを読み込めなかったため、はじめから開始します。", GameSaveNew.TakeLoadNotice(t.World));
-        Assert.Null(GameSaveNew.TakeLoadNotice(t.World));
+        Assert.Equal(["セーブデータを読み込めなかったため、はじめから開始します。", "読み込めなかったファイルは消さずに、別の名前で残してあります。"], SaveNotices.Take(t.World)!.Split('\n'));
+        Assert.Null(SaveNotices.Take(t.World));
 
         // Later the file and its backup go bad: both go aside, next to the first, which is left as it was.
         File.WriteAllBytes(t.PathOf("SaveData"), content);
@@ -164,7 +165,7 @@ public class ProgressFileTests
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.broken")));
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.broken-2")));
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.bak.broken")));
-        Assert.NotNull(GameSaveNew.TakeLoadNotice(t.World));
+        Assert.NotNull(SaveNotices.Take(t.World));
     }
 
     [Fact]
@@ -185,7 +186,7 @@ public class ProgressFileTests
         Assert.True(flags.MainMission3);
         Assert.False(flags.MainMission4); // the last save is what was lost
         Assert.Equal(cut, File.ReadAllBytes(t.PathOf("SaveData.broken")));
-        Assert.Equal("セーブデータが壊れていたため、ひとつ前のセーブデータから再開します。", GameSaveNew.TakeLoadNotice(t.World));
+        Assert.StartsWith("セーブデータが壊れていたため、ひとつ前のセーブデータから再開します。\n", SaveNotices.Take(t.World));
     }
 
     [Fact]

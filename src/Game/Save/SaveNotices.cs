@@ -1,0 +1,28 @@
+using NemuriOps.Engine.Core;
+
+namespace NemuriOps.Game.Save;
+
+/// <summary>
+/// What the player is to be told about the save files (one could not be read and was replaced, saving
+/// is not possible), in Japanese, until a notice panel shows it. The same line is never queued twice.
+/// </summary>
+public static class SaveNotices
+{
+    public static bool HasPending(World world) => SaveStoreState.For(world).Notices.Count > 0;
+
+    /// <summary>Every pending notice, one a line, and clears them; null when there is none.</summary>
+    public static string? Take(World world)
+    {
+        var notices = SaveStoreState.For(world).Notices;
+        if (notices.Count == 0) return null;
+        string text = string.Join("\n", notices);
+        notices.Clear();
+        return text;
+    }
+
+    internal static void Add(World world, string notice)
+    {
+        var notices = SaveStoreState.For(world).Notices;
+        if (!notices.Contains(notice)) notices.Add(notice);
+    }
+}
