@@ -142,7 +142,7 @@ public class ProgressFileTests
         Assert.False(store.Save());
         Assert.False(store.Save());
         Assert.Equal(before, File.ReadAllText(t.PathOf("SaveData")));
-        Assert.Equal("セーブできません（ディスクの空きがありません）。このまま遊べますが、保存できるまでの進行はゲームを終えると失われます。", SaveNotices.Take(t.World));
+        Assert.Equal("セーブできません（ディスクの空きがありません）。\nこのまま遊べますが、保存できるまでの進行はゲームを終えると失われます。", SaveNotices.Take(t.World));
         disk.Free();
         Assert.True(store.Save());
         Assert.Contains("\"ClearCount\":2", File.ReadAllText(t.PathOf("SaveData")));
@@ -150,7 +150,7 @@ public class ProgressFileTests
         disk.ReadOnly(true);
         store.gameCounter.ClearCount = 3;
         Assert.False(store.Save());
-        Assert.Equal("セーブできません（保存先のフォルダーに書き込めません）。このまま遊べますが、保存できるまでの進行はゲームを終えると失われます。", SaveNotices.Take(t.World));
+        Assert.Equal("セーブできません（保存先のフォルダーに書き込めません）。\nこのまま遊べますが、保存できるまでの進行はゲームを終えると失われます。", SaveNotices.Take(t.World));
         disk.ReadOnly(false);
         Assert.True(store.Save());
         Assert.Contains("\"ClearCount\":3", File.ReadAllText(t.PathOf("SaveData")));

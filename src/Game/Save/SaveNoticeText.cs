@@ -12,7 +12,7 @@ internal static class SaveNoticeText
     public const string KeyValueReset = "ゲームの記録の一部を読み込めなかったため、その記録をはじめからにしました。";
     public const string KeptAside = "読み込めなかったファイルは消さずに、別の名前で残してあります。";
 
-    private const string CannotSave = "セーブできません（{0}）。このまま遊べますが、保存できるまでの進行はゲームを終えると失われます。";
+    private const string CannotSave = "セーブできません（{0}）。\nこのまま遊べますが、保存できるまでの進行はゲームを終えると失われます。";
 
     public static string CannotSaveBecause(WriteFailure why) => string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotSave, why switch
     {

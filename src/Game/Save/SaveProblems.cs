@@ -14,7 +14,7 @@ internal static class SaveProblems
     {
         world.Logger.Error(logLine);
         SaveNotices.Add(world, notice);
-        if (keptAside) SaveNotices.Add(world, SaveNoticeText.KeptAside);
+        if (keptAside) SaveNotices.NoteKeptAside(world);
     }
 
     public static void WriteFailed(World world, string store, string path, Exception e) =>

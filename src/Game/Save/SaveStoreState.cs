@@ -30,6 +30,9 @@ internal sealed class SaveStoreState
     /// <summary>Notices for the player, oldest first, until a notice panel takes them.</summary>
     public readonly List<string> Notices = new();
 
+    /// <summary>A file behind one of <see cref="Notices"/> was kept aside; the player is to be told so.</summary>
+    public bool KeptAsideUntold;
+
     /// <summary>The stores whose last write failed; the player is told when the first one fails.</summary>
     public readonly HashSet<string> FailingWrites = new(StringComparer.Ordinal);
 

@@ -15,7 +15,7 @@ internal static class SettingsCheck
         state.SettingsChecked = true;
         if (world.Settings.LoadProblem is null) return;
         SaveNotices.Add(world, SaveNoticeText.SettingsReset);
-        if (world.Settings.KeptAs is not null) SaveNotices.Add(world, SaveNoticeText.KeptAside);
+        if (world.Settings.KeptAs is not null) SaveNotices.NoteKeptAside(world);
     }
 
     public static bool Save(World world)

@@ -9,7 +9,7 @@ namespace NemuriOps.Game.Tests.Hub;
 /// <summary>Saves that fail in the middle of play: the mission loop goes on, the progress stays in memory, the player is told once.</summary>
 public class SaveFailureTests
 {
-    private const string CannotSave = "セーブできません（保存先に書き込めません）。このまま遊べますが、保存できるまでの進行はゲームを終えると失われます。";
+    private const string CannotSave = "セーブできません（保存先に書き込めません）。\nこのまま遊べますが、保存できるまでの進行はゲームを終えると失われます。";
 
     private static GameObject Banner(HubRun run) => run.World.Find("NolnCanvas/SaveNotice")!;
 
