@@ -34,4 +34,23 @@ public static class FileQuarantine
     }
 
     private static bool Occupied(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    /// <summary>
+    /// <see cref="KeepAside"/> for a file that could not be read because <paramref name="why"/>: the
+    /// aside name (null when the folder would not let it move) and one line for the log that says it all.
+    /// </summary>
+    public static string? TryKeepAside(string path, string why, out string logLine)
+    {
+        try
+        {
+            string aside = KeepAside(path);
+            logLine = $"{path} could not be read: {why}; kept as {aside}";
+            return aside;
+        }
+        catch (Exception e) when (WriteFailures.IsStorageFailure(e))
+        {
+            logLine = $"{path} could not be read: {why}; it could not be moved aside either ({e.Message})";
+            return null;
+        }
+    }
 }

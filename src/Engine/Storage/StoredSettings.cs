@@ -159,15 +159,7 @@ public sealed class StoredSettings
     // settings start empty; the next save writes a good file in its place.
     private void KeepAside(string why)
     {
-        try
-        {
-            string aside = FileQuarantine.KeepAside(path);
-            KeptAs = aside;
-            LoadProblem = $"settings file {path} could not be read: {why}; kept as {aside}, starting from defaults";
-        }
-        catch (Exception e) when (WriteFailures.IsStorageFailure(e))
-        {
-            LoadProblem = $"settings file {path} could not be read: {why}; it could not be moved aside ({e.Message}), starting from defaults";
-        }
+        KeptAs = FileQuarantine.TryKeepAside(path, why, out string line);
+        LoadProblem = $"settings file {line}; starting from defaults";
     }
 }

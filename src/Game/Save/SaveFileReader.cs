@@ -44,16 +44,8 @@ internal static class SaveFileReader
             text = file.Text;
             return value;
         }
-        try
-        {
-            string aside = FileQuarantine.KeepAside(path);
-            keptAside = true;
-            problem = $"{path} could not be read: {why}; kept as {aside}";
-        }
-        catch (Exception e) when (WriteFailures.IsStorageFailure(e))
-        {
-            problem = $"{path} could not be read: {why}; it could not be moved aside either ({e.Message})";
-        }
+        keptAside = FileQuarantine.TryKeepAside(path, why!, out string line) is not null;
+        problem = line;
         return null;
     }
 
