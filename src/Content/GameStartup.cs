@@ -49,6 +49,7 @@ public static class GameStartup
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");
         foreach (var map in MissionContent.MapScenes(missions)) SceneContent.Register(world, map, map + ".json");
+        Account.AccountContent.Register(world);
     }
 
     /// <summary>Every animator controller of content/animation, as an asset named after its file ("map-soldier").</summary>
