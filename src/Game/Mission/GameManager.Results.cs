@@ -4,8 +4,9 @@ using NemuriOps.Game.Camera;
 namespace NemuriOps.Game.Mission;
 
 // Recording how a mission ended: clear, fail or retire.
-public partial class GameManager
+public partial class GameManager : IMissionOutcome
 {
+
     /// <summary>Tags of a mission's objects removed at the end of the frame by a reset.</summary>
     private static readonly string[] ResetGroups =
         ["PatrolPos", "MajorPatrolPoint", "ColonelPatrolPoint", "Enemy", "OnePointEnemy", "ClearItem", "Item", "Colonel", "Major", "SP", "PlayerStartPos", "CATCar", "CARPoint"];

@@ -113,6 +113,19 @@ public class SightTests
     }
 
     [Fact]
+    public void GrabbingTheSoldierFromBehindEndsItsAlarm()
+    {
+        using var f = new Fixture(lowWall: false, withController: true);
+        f.Loop.Run(3);
+        Assert.True(f.Sight.IsAlarmRunning);
+        f.Controller!.HoldVictim = f.Soldier.GameObject;
+        f.Controller.MainButtonDown();
+        Assert.Equal(Controller.MyState.Hold, f.Controller.state);
+        Assert.False(f.Sight.IsAlarmRunning);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
     public void GettingBehindTallCoverDuringTheAlarmEndsIt()
     {
         using var f = new Fixture(lowWall: false);

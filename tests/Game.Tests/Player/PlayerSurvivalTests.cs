@@ -9,14 +9,8 @@ namespace NemuriOps.Game.Tests.Player;
 
 public class PlayerSurvivalTests
 {
-    /// <summary>Counts the mission outcome calls the player makes by name on the game manager.</summary>
-    private sealed class OutcomeProbe : Behaviour
-    {
-        public int Fails;
-        public int Clears;
-        public void QuestFail() => Fails++;
-        public void QuestClear() => Clears++;
-    }
+    /// <summary>How often an outcome reached the hub's manager; with no mission running it logs that it let it pass.</summary>
+    private static int Reached(PlayerRun run, string outcome) => run.Hub.Test.Log.Count(outcome + ": no mission is running");
 
     [Theory]
     [InlineData(1, "TakeDamage", 0)]
@@ -36,16 +30,15 @@ public class PlayerSurvivalTests
     public void DeathInAMissionFailsItOnceUntilTheHitPointsComeBack()
     {
         using var run = new PlayerRun();
-        var probe = run.Hub.Manager!.GameObject.AddComponent<OutcomeProbe>();
-        run.Hub.Manager.gameState = GameManager.GameState.InGame;
+        run.Hub.Manager!.gameState = GameManager.GameState.InGame;
         var p = run.Player;
         p.HP = 4;
         p.TakeDamage();
-        Assert.Equal(0, probe.Fails);
+        Assert.Equal(0, Reached(run, "QuestFail"));
         p.TakeDamage();
         p.TakeDamage();
         Assert.Equal(0, p.HP);
-        Assert.Equal(1, probe.Fails);
+        Assert.Equal(1, Reached(run, "QuestFail"));
 
         p.DeathCameraWork(); // the death clip's cue
         Assert.True(p.DeathCam!.GameObject.ActiveSelf);
@@ -58,20 +51,19 @@ public class PlayerSurvivalTests
         Assert.Equal(p.MaxHP, p.HP);
         p.HP = 1;
         p.TakeDamage();
-        Assert.Equal(2, probe.Fails);
+        Assert.Equal(2, Reached(run, "QuestFail"));
     }
 
     [Fact]
     public void DyingOutsideAMissionFailsNothingAndTheFlashFadesOut()
     {
         using var run = new PlayerRun();
-        var probe = run.Hub.Manager!.GameObject.AddComponent<OutcomeProbe>();
         var p = run.Player;
         var flash = new GameObject(run.World, "Flash").AddComponent<Engine.UI.Image>();
         p.damagePanel = flash;
         p.HP = 3;
         p.TakeDamage();
-        Assert.Equal(0, probe.Fails);
+        Assert.Equal(0, Reached(run, "QuestFail"));
         Assert.Equal(0.2f, flash.Color.A, 3);
         run.Step(60);
         Assert.False(p.damageColorChange);
@@ -96,8 +88,7 @@ public class PlayerSurvivalTests
     public void TheGoalClearsTheMissionInAnyStateAndIsUsedUp()
     {
         using var run = new PlayerRun();
-        var probe = run.Hub.Manager!.GameObject.AddComponent<OutcomeProbe>();
-        run.Hub.Manager.gameState = GameManager.GameState.MissionChoice;
+        run.Hub.Manager!.gameState = GameManager.GameState.MissionChoice;
         var start = new Vector3(-8f, 15f, -40f);
         run.Place(start);
         var goal = new GameObject(run.World, "Goal") { Tag = "Goal" };
@@ -106,7 +97,7 @@ public class PlayerSurvivalTests
         PhysicsWorld.Of(run.World).SyncTransforms();
         run.PlayerObject.GetComponent<CharacterMover>()!.Move(new Vector3(0f, 0f, 1f));
         run.Step();
-        Assert.Equal(1, probe.Clears);
+        Assert.Equal(1, Reached(run, "QuestClear"));
         Assert.True(goal.IsDestroyed);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Physics;
+using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
 
 namespace NemuriOps.Game.Enemy;
@@ -59,6 +60,25 @@ public sealed partial class CATEnemy
 
     // ---- sleep -----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Darts and gas put the soldier to sleep (a body dart counts towards it, one in the head or the
+    /// gas is enough); rifle rounds and blasts are not meant for the map's soldiers.
+    /// </summary>
+    public void TakeHit(Hit hit)
+    {
+        switch (hit.Kind)
+        {
+            case HitKind.SleepDart:
+                for (int i = 0; i < hit.Amount; i++) SleepBulletHit();
+                break;
+            case HitKind.SleepDartHead:
+            case HitKind.SleepGas:
+                SleepAction();
+                break;
+        }
+    }
+
+
     /// <summary>A sleep dart in the body: the first two make the soldier look for the shooter, the third puts it to sleep.</summary>
     public void SleepBulletHit()
     {
@@ -107,8 +127,9 @@ public sealed partial class CATEnemy
         if (enemy is Enemy.Major or Enemy.Colonel)
         {
             World.Logger.Info("終わらせます");
-            var manager = World.Find("FloodedSystem")?.GetComponent<GameManager>() ?? GameManager.InstanceOf(World);
-            manager?.GameObject.SendMessage("QuestClear");
+            var outcome = World.Find("FloodedSystem")?.GetComponent<IMissionOutcome>() ?? GameManager.InstanceOf(World);
+            outcome?.QuestClear();
+
         }
         else if (isTutorial)
         {

@@ -4,6 +4,8 @@ using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Navigation;
 using NemuriOps.Engine.Physics;
+using NemuriOps.Game.Common;
+using NemuriOps.Game.Mission;
 using NemuriOps.Game.Player;
 
 namespace NemuriOps.Game.Enemy;
@@ -13,7 +15,8 @@ namespace NemuriOps.Game.Enemy;
 /// investigates noises, falls asleep to sleep darts and surrenders to a hold-up. One class serves
 /// every kind; <see cref="enemy"/> says which.
 /// </summary>
-public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
+public sealed partial class CATEnemy : Behaviour, IHoldableSoldier, IDamageable
+
 {
     private const float PatrolSpeed = 3.5f;
     private const float SearchSpeed = 1.5f;
@@ -197,7 +200,8 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
         World.Logger.Info(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (d < 2.0f)
         {
-            World.FindWithTag("GameManager")?.SendMessage("QuestFail");
+            IMissionOutcome.Of(World)?.QuestFail();
+
             World.Logger.Info("SniperQuestFail");
             isEscape = false;
         }

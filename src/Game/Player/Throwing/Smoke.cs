@@ -6,6 +6,7 @@ using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.Routines;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Common;
 
 namespace NemuriOps.Game.Player;
 
@@ -84,8 +85,9 @@ public sealed class Smoke : Behaviour, ICollisionReceiver
         sleepSystemOn = false;
         foreach (var soldier in inRange.Find(Transform.Position, SleepRadius))
         {
-            soldier.SleepAction();
+            soldier.TakeHit(Hit.SleepGas);
             SleptCount++;
+
         }
         World.Logger.Info("SleepGas " + SleptCount.ToString(CultureInfo.InvariantCulture));
     }

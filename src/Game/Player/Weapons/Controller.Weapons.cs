@@ -7,6 +7,7 @@ using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Camera;
 using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Episode;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 
 namespace NemuriOps.Game.Player;
@@ -166,12 +167,13 @@ public partial class Controller
             state = MyState.Attack;
             weapon = Weapon.Handgun;
             ShowOnSwitch(RifleSprite);
-            // The episode's soldiers answer a raised weapon by name; the hub's only to the rifle.
-            if (RayAhead(10f) is { } hit && hit.GameObject.CompareTag("Enemy") && hit.GameObject.GetComponentInParent<CATEnemy>() is null)
+            // The episode's soldiers answer a raised pistol; the hub's only the rifle.
+            if (RayAhead(10f) is { } hit && hit.GameObject.CompareTag("Enemy") && hit.GameObject.GetComponent<IEpisodeSoldier>() is { } soldier)
             {
-                hit.GameObject.SendMessage("GiveUp");
+                soldier.GiveUp();
                 World.Logger.Info("要請しました");
             }
+
         }
         else if (GetBool(PistolHoldBool))
         {
