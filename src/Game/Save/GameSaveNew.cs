@@ -24,9 +24,6 @@ public sealed class GameSaveNew
     public const string FileName = "SaveData";
     public const string BackupSuffix = ".bak";
 
-    internal const string RestoredFromBackupNotice = "セーブデータが壊れていたため、ひとつ前のセーブデータから再開します。";
-    internal const string StartedFreshNotice = "セーブデータを読み込めなかったため、はじめから開始します。";
-
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
     // Sample values carried in the file; nothing reads them.
@@ -155,12 +152,13 @@ public sealed class GameSaveNew
         if (backupText is not null)
         {
             world.Logger.Error($"progress file {problem}; restored from the backup {backup} (the last save is lost)");
-            state.LoadNotice = RestoredFromBackupNotice;
+            state.LoadNotice = Story.TextTable.Of(world).Get(Story.TextKeys.SaveRestoredFromBackup);
             return backupText;
         }
         string why = backupProblem is null ? "there is no backup" : "the backup " + backupProblem;
         world.Logger.Error($"progress file {problem}; {why}; progress starts from a new save");
-        state.LoadNotice = StartedFreshNotice;
+        state.LoadNotice = Story.TextTable.Of(world).Get(Story.TextKeys.SaveStartedFresh);
+
         return NewStoreJson();
     }
 

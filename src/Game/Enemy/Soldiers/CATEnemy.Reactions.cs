@@ -4,6 +4,7 @@ using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Enemy;
 
@@ -18,14 +19,14 @@ public sealed partial class CATEnemy
     public void CoinDrop(Vector3 pos)
     {
         if (isDeadOrSleep()) return;
-        Investigate(pos, "なんの音だ！？");
+        Investigate(pos, Line(TextKeys.SoldierNoise));
     }
 
     /// <summary>A fallen comrade seen at <paramref name="pos"/>.</summary>
-    public void DeathEnemyFind(Vector3 pos) => Investigate(pos, "大丈夫か！？");
+    public void DeathEnemyFind(Vector3 pos) => Investigate(pos, Line(TextKeys.SoldierComradeDown));
 
     /// <summary>The alarm search at <paramref name="pos"/>.</summary>
-    public void PlayerSearch(Vector3 pos) => Investigate(pos, "緊急事態発生！敵襲だ！至急、緊急シフト体制に移行！！");
+    public void PlayerSearch(Vector3 pos) => Investigate(pos, Line(TextKeys.SoldierAlarmSearch));
 
     private void Investigate(Vector3 pos, string line)
     {
@@ -166,7 +167,7 @@ public sealed partial class CATEnemy
         }
         if (navMeshAgent is not null) navMeshAgent.UpdateRotation = false;
         animator?.SetTrigger("GiveUp");
-        Say("手を上げろ");
+        Say(Line(TextKeys.SoldierHandsUp));
         isGiveUp = true;
         LayerChangeToDeath();
         if (HoldOnUI is not null)
@@ -205,7 +206,7 @@ public sealed partial class CATEnemy
     public void HoldSystem()
     {
         isSleep = true;
-        Say("く、くそ・・・");
+        Say(Line(TextKeys.SoldierHeld));
     }
 
     /// <summary>Clip cue: the held victim stops walking.</summary>
@@ -294,7 +295,10 @@ public sealed partial class CATEnemy
         }
     }
 
+    private string Line(string key) => TextTable.Of(World).Get(key);
+
     // Lines go to the scene's caption; without one (bare test worlds) they are only logged.
+
     private void Say(string line)
     {
         LastLine = line;

@@ -7,6 +7,7 @@ using NemuriOps.Engine.Physics;
 using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
 using NemuriOps.Game.Player;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Enemy;
 
@@ -38,7 +39,8 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier, IDamageable
     /// <summary>The scene's caption line; the loader hands it over.</summary>
     public Story.TextManager? textManager;
     public Transform? HoldOnUIPos;
-    public readonly string[] SleepComment = ["し、しまった・・・", "だ、誰か・・・・", "な、何者だ・・・・"];
+    /// <summary>What the soldier says as he falls asleep (one of the first two); from the text table.</summary>
+    public string[] SleepComment = [];
     public bool isCoin;
     private GameObject? Player;
     public GameObject? wakePerson;
@@ -71,8 +73,11 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier, IDamageable
 
     public Enemy GetEnemy() => enemy;
 
+    protected override void Awake() => SleepComment = [.. TextKeys.SoldierAsleep.Select(TextTable.Of(World).Get)];
+
     protected override void Start()
     {
+
         animator = GetComponent<Animator>();
         navMeshAgent = GetComponent<NavAgent>();
         if (enemy != Enemy.SP && PatrolPositionParent is not null)

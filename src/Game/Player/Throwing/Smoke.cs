@@ -7,6 +7,7 @@ using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.Routines;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Common;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Player;
 
@@ -94,7 +95,8 @@ public sealed class Smoke : Behaviour, ICollisionReceiver
 
     private IEnumerator SmokeBanner()
     {
-        if (limitText is not null) limitText.Content = "Smoke!";
+        if (limitText is not null) limitText.Content = TextTable.Of(World).Get(TextKeys.SmokeBurst);
+
         yield return new WaitSeconds(1f);
         if (limitText is not null) limitText.Content = "";
         // The gauge belongs to this canister's fuse only; with it done the gauge goes away.

@@ -1,0 +1,52 @@
+using System.Reflection;
+using NemuriOps.Game.Player;
+
+namespace NemuriOps.Game.Story;
+
+/// <summary>
+/// The keys of the text table the code asks for. To add a line: put it in a file of content/text and
+/// its key here; loading the table fails naming any key of this list that no file has.
+/// </summary>
+public static class TextKeys
+{
+    // Soldiers' shouts, shown in the caption line.
+    public const string SoldierNoise = "soldier.noise";
+    public const string SoldierComradeDown = "soldier.comradeDown";
+    public const string SoldierAlarmSearch = "soldier.alarmSearch";
+    public const string SoldierHandsUp = "soldier.handsUp";
+    public const string SoldierHeld = "soldier.held";
+    public const string SoldierHoldOn = "soldier.holdOn";
+
+    /// <summary>What a soldier says as he falls asleep; he picks one of the first two.</summary>
+    public static readonly string[] SoldierAsleep = ["soldier.asleep.0", "soldier.asleep.1", "soldier.asleep.2"];
+
+    // Pick-ups and throws.
+    public const string PickUpCoin = "pickUp.coin";
+    public const string PickUpSmoke = "pickUp.smoke";
+    public const string PickUpSleepBullet = "pickUp.sleepBullet";
+    public const string SmokeBurst = "throw.smokeBurst";
+
+    // Notices.
+    public const string SaveRestoredFromBackup = "notice.saveRestoredFromBackup";
+    public const string SaveStartedFresh = "notice.saveStartedFresh";
+    public const string ReviewRequest = "notice.reviewRequest";
+    public const string ReviewClose = "notice.reviewClose";
+
+    // The controls help; each action's line is "help." and the action's name.
+    public const string HelpTitle = "help.title";
+    public const string HelpFooter = "help.footer";
+
+    /// <summary>Every key above and every key the help of the default bindings shows.</summary>
+    public static IEnumerable<string> All
+    {
+        get
+        {
+            foreach (var f in typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (f.IsLiteral && f.GetRawConstantValue() is string key) yield return key;
+                else if (f.GetValue(null) is string[] keys) foreach (var k in keys) yield return k;
+            }
+            foreach (var k in KeyBindings.Default().TextKeys()) yield return k;
+        }
+    }
+}
