@@ -95,7 +95,7 @@ public static class GameStartup
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.EnemyRader>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.MajorAnimateChange>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.TriggerEnemy>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.CATManager>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.StageCATManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Episode.CATManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Episode.StageCATManager>();
     }
 }

@@ -63,7 +63,8 @@ public partial class Controller
     /// <summary>Seconds between rifle rounds while the fire button is held.</summary>
     public float RifleFireInterval = 0.1f;
 
-    private float rifleFireTime;
+    private RifleBurst? rifleBurst;
+    private RifleBurst Burst => rifleBurst ??= new RifleBurst(FireRifleRound);
 
     /// <summary>Start values of the weapons: both hidden, the magazines filled, the panel's counter and reticle taken over and hidden.</summary>
     private void WeaponStart()
@@ -264,32 +265,23 @@ public partial class Controller
         if (weapon != Weapon.Rifle || itemInGame is null || itemInGame.RifleBulletOneSet <= 0) return;
         if (machinegunParticle is not null && !machinegunParticle.IsEmitting) machinegunParticle.Play();
         if (rifleSound is not null && !rifleSound.IsPlaying) rifleSound.Play();
-        isRifleFiring = true;
-        rifleFireTime = 0f;
-        FireRifleRound();
+        Burst.Start();
     }
 
     private void RifleTriggerUp() => StopRifleFire();
 
-    private bool isRifleFiring;
-
     /// <summary>True while the rifle's trigger is held and rounds leave the magazine.</summary>
-    public bool IsRifleFiring => isRifleFiring;
+    public bool IsRifleFiring => rifleBurst?.IsFiring ?? false;
 
     private void RifleFireStep()
     {
-        if (!isRifleFiring) return;
+        if (!IsRifleFiring) return;
         if (state != MyState.Attack || weapon != Weapon.Rifle || itemInGame is null)
         {
             StopRifleFire();
             return;
         }
-        rifleFireTime += World.Clock.DeltaTime;
-        while (isRifleFiring && rifleFireTime >= RifleFireInterval)
-        {
-            rifleFireTime -= RifleFireInterval;
-            FireRifleRound();
-        }
+        Burst.Step(World.Clock.DeltaTime, RifleFireInterval);
     }
 
     private void FireRifleRound()
@@ -310,7 +302,7 @@ public partial class Controller
 
     private void StopRifleFire()
     {
-        isRifleFiring = false;
+        rifleBurst?.Stop();
         if (machinegunParticle is not null && machinegunParticle.IsEmitting) machinegunParticle.Stop();
         if (rifleSound is not null && rifleSound.IsPlaying) rifleSound.Stop();
     }
