@@ -18,7 +18,7 @@ public class PlayerSurvivalTests
     [InlineData(10, "TakeDamageByExplosion", 7)]
     public void HitsTakeTheirDamageAndNeverGoBelowZero(int hp, string hit, int left)
     {
-        using var run = new PlayerRun();
+        using var run = new BarePlayer();
         var p = run.Player;
         p.HP = hp;
         run.World.Messages.Call(p, hit, null);
@@ -76,7 +76,7 @@ public class PlayerSurvivalTests
     [InlineData(30, 30, 30)]
     public void ARationGivesBackAThirdUpToTheMaximum(int max, int hp, int after)
     {
-        using var run = new PlayerRun();
+        using var run = new BarePlayer();
         var p = run.Player;
         p.MaxHP = max;
         p.HP = hp == max && after == 3 ? 0 : hp;
@@ -108,15 +108,14 @@ public class PlayerSurvivalTests
     [InlineData(false, true, true, 15 + 15)] // open ground: still and crouched only
     public void CamouflageTable(bool cover, bool still, bool crouched, int expected)
     {
-        using var run = new PlayerRun();
-        var at = new Vector3(-8f, 15f, -40f);
+        using var run = new BarePlayer();
         if (cover)
         {
             var crate = new GameObject(run.World, "Crate") { Tag = "Hide" };
-            crate.Transform.Position = at + new Vector3(0f, 0f, 1.5f);
+            crate.Transform.Position = new Vector3(0f, 0f, 1.5f);
             crate.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 1.2f);
+            PhysicsWorld.Of(run.World).SyncTransforms();
         }
-        run.Place(at);
         var p = run.Player;
         if (p.isSit != crouched) p.SitButton();
         p.JoyStickInformation = still ? new float[3] : [40f, 0f, 40f]; // sideways, away from the cover

@@ -1,9 +1,6 @@
-using System.Numerics;
-using NemuriOps.Content;
-using NemuriOps.Engine.Core;
-using NemuriOps.Engine.Loop;
 using NemuriOps.Game.Common;
 using NemuriOps.Game.Player;
+using NemuriOps.Game.Tests.Player;
 
 namespace NemuriOps.Game.Tests.Seams;
 
@@ -12,24 +9,14 @@ public class PlayerBodyTests
 {
     private sealed class Fixture : IDisposable
     {
-        private readonly TestWorld test = new();
+        private readonly BarePlayer run = new();
 
-        public Fixture()
-        {
-            GameTags.Define(test.World);
-            Loop = new FrameLoop(test.World);
-            var player = new GameObject(test.World, "Player") { Tag = "Player", Layer = GameTags.PlayerLayer };
-            player.Transform.Position = new Vector3(0f, 0f, 0f);
-            Controller = player.AddComponent<Controller>();
-            Controller.WaterHeight = -10f; // no water under this floor
-            Loop.Step();
-            Body = IPlayerBody.Of(player)!;
-        }
+        public Fixture() => Body = IPlayerBody.Of(run.PlayerObject)!;
 
-        public FrameLoop Loop { get; }
-        public Controller Controller { get; }
+        public Controller Controller => run.Player;
         public IPlayerBody Body { get; }
-        public void Dispose() => test.Dispose();
+        public void Step(int frames) => run.Step(frames);
+        public void Dispose() => run.Dispose();
     }
 
     [Theory]
@@ -55,7 +42,7 @@ public class PlayerBodyTests
         using var f = new Fixture();
         Assert.False(f.Body.IsCrouched);
         f.Controller.SitButton();
-        f.Loop.Run(2);
+        f.Step(2);
         Assert.True(f.Body.IsCrouched);
         Assert.Equal(f.Controller.KamereonForward, f.Body.Camouflage);
         Assert.True(f.Body.Camouflage > 0); // crouched and still
