@@ -17,6 +17,10 @@ public static class TextKeys
     public const string SoldierHeld = "soldier.held";
     public const string SoldierHoldOn = "soldier.holdOn";
 
+    /// <summary>The marks over a soldier's head while he searches and while his alarm runs.</summary>
+    public const string MarkSearching = "soldier.markSearching";
+    public const string MarkAlarmed = "soldier.markAlarmed";
+
     /// <summary>What a soldier says as he falls asleep; he picks one of the first two.</summary>
     public static readonly string[] SoldierAsleep = ["soldier.asleep.0", "soldier.asleep.1", "soldier.asleep.2"];
 
@@ -25,6 +29,10 @@ public static class TextKeys
     public const string PickUpSmoke = "pickUp.smoke";
     public const string PickUpSleepBullet = "pickUp.sleepBullet";
     public const string SmokeBurst = "throw.smokeBurst";
+
+    // The mission list: a row's level and the detail panel's ({0} is the level).
+    public const string MissionLevelRow = "mission.levelRow";
+    public const string MissionLevelDetail = "mission.levelDetail";
 
     // Notices.
     public const string SaveRestoredFromBackup = "notice.saveRestoredFromBackup";
@@ -35,6 +43,10 @@ public static class TextKeys
     // The controls help; each action's line is "help." and the action's name.
     public const string HelpTitle = "help.title";
     public const string HelpFooter = "help.footer";
+
+    /// <summary>Between two keys that do the same, and between two ways of one action.</summary>
+    public const string HelpOr = "help.or";
+    public const string HelpThen = "help.then";
 
     /// <summary>Every key above and every key the help of the default bindings shows.</summary>
     public static IEnumerable<string> All

@@ -26,8 +26,8 @@ public static class ControlsHelp
 
     private sealed class HelpWords(TextTable text) : IBindingWords
     {
-        public string Or => "・";
-        public string Then => "、";
+        public string Or => text.Get(TextKeys.HelpOr);
+        public string Then => text.Get(TextKeys.HelpThen);
         public string Named(string key) => text.Get(key);
     }
 
