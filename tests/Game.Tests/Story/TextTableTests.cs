@@ -19,6 +19,21 @@ public class TextTableTests
         Assert.Contains("pad.West", KeyBindings.Default().TextKeys());
     }
 
+    /// <summary>A key written out in the code rather than taken from the key list must be in the table too.</summary>
+    [Fact]
+    public void EveryKeyTheCodeWritesOutIsInTheTable()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "NemuriOps.slnx"))) root = root.Parent!;
+        var table = TextTable.LoadChecked(Shipped);
+        var literal = new System.Text.RegularExpressions.Regex("TextTable\\.Of\\([^)]*\\)\\.(?:Get|Find)\\(\\s*\"([^\"]+)\"");
+        var missing = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root.FullName, "src"), "*.cs", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in literal.Matches(File.ReadAllText(file)))
+                if (!table.Contains(m.Groups[1].Value)) missing.Add($"{Path.GetFileName(file)}: {m.Groups[1].Value}");
+        Assert.Empty(missing);
+    }
+
     [Theory]
     [InlineData("{ \"a.b\": \"x\" ", "a.json: not valid JSON")]
     [InlineData("[\"x\"]", "a.json: expected an object of key and line")]
