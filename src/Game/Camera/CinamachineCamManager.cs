@@ -47,7 +47,6 @@ public partial class CinamachineCamManager : Behaviour
     /// <summary>The player's aim, whose reticle follows the camera while aiming.</summary>
     private AimGun? PlayerAim => Player?.GetComponent<AimGun>();
 
-
     /// <summary>The scope's zoom slider (set in the scene).</summary>
     public Slider? scopeSlider;
 

@@ -13,7 +13,6 @@ public sealed class GameClearItem : Behaviour, ITriggerReceiver
 
     protected override void Start() => gameManager ??= IMissionOutcome.Of(World);
 
-
     public void OnTriggerEnter(Collider other)
     {
         if (!isOnce || !other.CompareTag("Player")) return;

@@ -6,7 +6,6 @@ namespace NemuriOps.Game.Mission;
 // Recording how a mission ended: clear, fail or retire.
 public partial class GameManager : IMissionOutcome
 {
-
     /// <summary>
     /// True while a mission is being played. Outcomes outside a mission (a "Goal" touched while
     /// exploring, an alarm after a retire, a fail during the victory fade) are ignored.

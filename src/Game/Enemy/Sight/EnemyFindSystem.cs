@@ -191,7 +191,6 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
 
     private bool Camouflaged() => body is not null && body.Camouflage >= IPlayerBody.HiddenCamouflage;
 
-
     private bool Blocked(Vector3 from, Vector3 to)
     {
         var d = to - from;
@@ -267,7 +266,6 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
             World.Logger.Info("Find Player");
             cinamachineCamManager?.FailCamSetUp(GameObject);
             Outcome?.QuestFail();
-
 
             // Counted only when a mission took the failure (play has stopped).
             if (gameManager is null || !StateAllowsAlarm()) SightRecord.Of(World).MissionsFailed++;

@@ -79,7 +79,6 @@ public sealed partial class CATEnemy
         }
     }
 
-
     /// <summary>A sleep dart in the body: the first two make the soldier look for the shooter, the third puts it to sleep.</summary>
     public void SleepBulletHit()
     {
@@ -130,7 +129,6 @@ public sealed partial class CATEnemy
             World.Logger.Info("終わらせます");
             var outcome = World.Find("FloodedSystem")?.GetComponent<IMissionOutcome>() ?? GameManager.InstanceOf(World);
             outcome?.QuestClear();
-
         }
         else if (isTutorial)
         {

@@ -77,7 +77,6 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier, IDamageable
 
     protected override void Start()
     {
-
         animator = GetComponent<Animator>();
         navMeshAgent = GetComponent<NavAgent>();
         if (enemy != Enemy.SP && PatrolPositionParent is not null)

@@ -38,7 +38,6 @@ public partial class Controller : IPlayerBody
         Damage(hit.Amount);
     }
 
-
     int IPlayerBody.Health => HP;
 
     int IPlayerBody.MaxHealth => MaxHP;
@@ -46,7 +45,6 @@ public partial class Controller : IPlayerBody
     int IPlayerBody.Camouflage => KamereonForward;
 
     bool IPlayerBody.IsCrouched => isSit;
-
 
     public void HPRecover()
     {

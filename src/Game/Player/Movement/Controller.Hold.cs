@@ -108,7 +108,6 @@ public partial class Controller
         soldier.GetComponentInChildren<EnemyFindSystem>()?.SetNormalScale();
     }
 
-
     private static Vector3 Flat(Vector3 v)
     {
         v.Y = 0f;

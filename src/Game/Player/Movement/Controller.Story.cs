@@ -34,7 +34,6 @@ public partial class Controller
         }
         isTouchMove = World.Platform.IsMobilePlatform;
         textManager?.StoryEnd();
-
     }
 
     // Off phones, touches on the right half turn the player and pitch the camera; on phones the

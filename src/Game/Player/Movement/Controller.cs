@@ -236,7 +236,6 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             World.Logger.Info("Goal");
             Destroy(other);
             Outcome?.QuestClear();
-
         }
         else if (other.CompareTag("StoryWall"))
         {

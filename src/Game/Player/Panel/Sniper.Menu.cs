@@ -55,7 +55,6 @@ public partial class Sniper
 
     private IMissionOutcome? Outcome => gameManager;
 
-
     private static void MenuToggle(GameObject? menu)
     {
         var popUp = menu?.Transform.Find("BackPopUp")?.GameObject;

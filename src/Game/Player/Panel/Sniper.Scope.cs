@@ -72,7 +72,6 @@ public partial class Sniper
             {
                 var enemy = struck.GetComponent<CATEnemy>() ?? hit.GameObject.GetComponentInParent<CATEnemy>();
                 if (enemy is not null && !enemy.isDeadOrSleep() && AimGun.DartHit(hit.Collider) is { } dart) enemy.TakeHit(dart);
-
             }
             else
             {

@@ -88,7 +88,6 @@ public sealed class Smoke : Behaviour, ICollisionReceiver
         {
             soldier.TakeHit(Hit.SleepGas);
             SleptCount++;
-
         }
         World.Logger.Info("SleepGas " + SleptCount.ToString(CultureInfo.InvariantCulture));
     }

@@ -140,7 +140,6 @@ public sealed partial class AimGun
     /// <summary>A rifle round into a boss: one point.</summary>
     private static void RifleHit(GameObject struck) => struck.GetComponentInParent<IDamageable>()?.TakeHit(Hit.RifleRound);
 
-
     /// <summary>A floating hit number over a reinforcement hit by the pistol.</summary>
     public void DamageTextShow(Collider enemy)
     {

@@ -54,7 +54,6 @@ public partial class Controller : IAnimatorIKReceiver
         // The hub's soldiers do not answer a knock; the episode's come to look.
         nearest?.GameObject.GetComponent<IEpisodeSoldier>()?.CoinDrop(p);
 
-
         knockAudio?.Play();
     }
 }

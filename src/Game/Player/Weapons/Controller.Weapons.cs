@@ -174,7 +174,6 @@ public partial class Controller
                 soldier.GiveUp();
                 World.Logger.Info("要請しました");
             }
-
         }
         else if (GetBool(PistolHoldBool))
         {
