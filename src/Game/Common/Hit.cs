@@ -11,6 +11,7 @@ public readonly record struct Hit(HitKind Kind, int Amount)
 
     public static Hit RifleRound => new(HitKind.RifleRound, 1);
 
+    /// <summary>The player's rocket: ten points, what the boss helicopter takes; a target may weigh the kind its own way.</summary>
     public static Hit Rocket => new(HitKind.Rocket, 10);
 
     /// <summary>An enemy bullet on the hub player: three points.</summary>

@@ -149,7 +149,8 @@ public class PanelTests
         frame.SetKey(Key.I);
         Assert.Equal(new Vector2(0f, KeyboardPad.WalkReach), KeyboardPad.Offset(frame, bindings));
 
-        var help = ControlsHelp.Lines(bindings, Game.Story.TextTable.Of(run.World));
+        Hold(run, Key.F1);
+        var help = At(run, "ControlsHelp/Text").GetComponent<Text>()!.Content!;
         Assert.Contains("しゃがむ・立つ: Q / Xボタン", help);
         Assert.StartsWith("操作方法 (F1 で閉じる)\n移動: I A S D、矢印キー / 左スティック\n", help);
     }

@@ -45,11 +45,17 @@ public static class ControlsHelp
         label.Transform.SetParent(panel.Transform, false);
         RectTransform.Of(label).Stretch(32f, 24f, 32f, 24f);
         var text = label.AddComponent<Text>();
-        text.Content = Lines(bindings, TextTable.Of(world));
         text.FontSize = 21f;
         text.LineSpacing = 1.15f;
         text.Color = Color.White;
         panel.SetActive(false);
+        Refresh(panel, bindings);
         return panel;
+    }
+
+    /// <summary>Writes the bindings as they are now into a panel made by <see cref="Create"/>; a binding changed in play shows the next time the help opens.</summary>
+    public static void Refresh(GameObject panel, KeyBindings bindings)
+    {
+        if (panel.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Content = Lines(bindings, TextTable.Of(panel.World));
     }
 }

@@ -51,7 +51,11 @@ public sealed class DesktopControls : Behaviour
     {
         if (bindings is null) return;
         var input = World.Input;
-        if (help is not null && Pressed(input, bindings[KeyBindings.Help].Entries, null)) help.SetActive(!help.ActiveSelf);
+        if (help is not null && Pressed(input, bindings[KeyBindings.Help].Entries, null))
+        {
+            if (!help.ActiveSelf) ControlsHelp.Refresh(help, bindings);
+            help.SetActive(!help.ActiveSelf);
+        }
         Zoom(input, bindings[KeyBindings.Zoom].Entries);
     }
 
