@@ -34,9 +34,19 @@ public static class TextKeys
     public const string MissionLevelRow = "mission.levelRow";
     public const string MissionLevelDetail = "mission.levelDetail";
 
-    // Notices.
+    // Notices about the save files; {0} of the one that says saving is not possible is why.
     public const string SaveRestoredFromBackup = "notice.saveRestoredFromBackup";
     public const string SaveStartedFresh = "notice.saveStartedFresh";
+    public const string SettingsReset = "notice.settingsReset";
+    public const string ChoicesReset = "notice.choicesReset";
+    public const string KeyValueReset = "notice.keyValueReset";
+    public const string KeptAside = "notice.keptAside";
+    public const string CannotSave = "notice.cannotSave";
+    public const string CannotSaveReadOnly = "notice.cannotSave.readOnly";
+    public const string CannotSaveDiskFull = "notice.cannotSave.diskFull";
+    public const string CannotSaveOther = "notice.cannotSave.other";
+
+    // The review request.
     public const string ReviewRequest = "notice.reviewRequest";
     public const string ReviewClose = "notice.reviewClose";
 
@@ -48,7 +58,7 @@ public static class TextKeys
     public const string HelpOr = "help.or";
     public const string HelpThen = "help.then";
 
-    /// <summary>Every key above and every key the help of the default bindings shows.</summary>
+    /// <summary>Every key above, every key the help of the default bindings shows and the account's lines.</summary>
     public static IEnumerable<string> All
     {
         get
@@ -59,6 +69,7 @@ public static class TextKeys
                 else if (f.GetValue(null) is string[] keys) foreach (var k in keys) yield return k;
             }
             foreach (var k in KeyBindings.Default().TextKeys()) yield return k;
+            foreach (var k in Save.Account.AccountTexts.TextKeys) yield return k;
         }
     }
 }
