@@ -28,6 +28,9 @@ public static class GameStartup
     {
         GameTags.Define(world);
         RegisterComponentKinds();
+        // A line the code needs and no text file has stops the game here, by name.
+        TextTable.Of(world);
+
         PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
         foreach (var path in Directory.GetFiles(ContentPaths.Of(world, "timelines"), "*.json").Order(StringComparer.Ordinal))
         {
@@ -97,7 +100,7 @@ public static class GameStartup
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.EnemyRader>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.MajorAnimateChange>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.TriggerEnemy>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.CATManager>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.StageCATManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Episode.CATManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Episode.StageCATManager>();
     }
 }
