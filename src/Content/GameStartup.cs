@@ -11,6 +11,7 @@ using NemuriOps.Engine.UI;
 using NemuriOps.Game.Enemy;
 using NemuriOps.Game.Mission;
 using NemuriOps.Game.Player;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Content;
 
@@ -34,6 +35,9 @@ public static class GameStartup
     {
         GameTags.Define(world);
         PhysicsWorld.Of(world).Layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
+        // A line the code needs and no text file has stops the game here, by name.
+        TextTable.Of(world);
+
         PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
         foreach (var path in Directory.GetFiles(ContentPaths.Of(world, "timelines"), "*.json").Order(StringComparer.Ordinal))
         {
