@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Timeline;
 
@@ -20,6 +21,7 @@ public sealed class AudioSource : Behaviour, ITimelineAudioSink
     public AudioClip? Clip { get; set; }
 
     /// <summary>0..1.</summary>
+    [Range(0.0, 1.0)]
     public float Volume
     {
         get => volume;

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
@@ -10,6 +11,7 @@ namespace NemuriOps.Game.Player;
 public partial class Controller : IPlayerBody
 {
     public int HP;
+    [Range(1, int.MaxValue)]
     public int MaxHP = 30;
     public Image? HPBAR;
     public Image? damagePanel;

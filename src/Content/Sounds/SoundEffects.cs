@@ -1,13 +1,15 @@
 using NemuriOps.Engine.Audio;
 using NemuriOps.Engine.Core;
 
-namespace NemuriOps.Content.Weapons;
+namespace NemuriOps.Content.Sounds;
 
 /// <summary>
-/// The player's weapon sounds, made once per world: the silenced sleep pistol's puff and its magazine,
-/// the rifle's burst and its two reload clicks, the rocket's launch and a knuckle knock on cover.
+/// The sound effects the game makes by synthesis until recordings ship, registered once per world as
+/// assets by name, so scenes and templates name them like any other asset: the silenced sleep
+/// pistol's puff and its magazine, the rifle's burst and its two reload clicks, the rocket's launch,
+/// a knuckle knock on cover, a coin landing and a soldier's alarm siren.
 /// </summary>
-public static class WeaponSounds
+public static class SoundEffects
 {
     public const string PistolShot = "se_pistol_shot";
     public const string PistolReload = "se_pistol_reload";
@@ -16,7 +18,17 @@ public static class WeaponSounds
     public const string RifleReload2 = "se_rifle_reload2";
     public const string RocketLaunch = "se_rocket_launch";
     public const string Knock = "se_knock";
+    public const string CoinLand = "CoinLand";
+    public const string FindAlarm = "se_find_alarm";
 
+    public static readonly string[] All = [PistolShot, PistolReload, RifleFire, RifleReload1, RifleReload2, RocketLaunch, Knock, CoinLand, FindAlarm];
+
+    public static void Register(World world)
+    {
+        foreach (var name in All) Get(world, name);
+    }
+
+    /// <summary>The clip of that name, made the first time it is asked for.</summary>
     public static AudioClip Get(World world, string name)
     {
         if (world.Resources.LoadAsset<AudioClip>(name) is { } clip) return clip;
@@ -52,7 +64,13 @@ public static class WeaponSounds
         Knock => Sequence(
             (0.00f, SoundSynth.Tone(0.07f, 320f, 180f, SoundSynth.Wave.Triangle, decay: 45f, gain: 0.6f)),
             (0.18f, SoundSynth.Tone(0.07f, 320f, 180f, SoundSynth.Wave.Triangle, decay: 45f, gain: 0.6f))),
-        _ => throw new ArgumentException("no weapon sound " + name, nameof(name)),
+        CoinLand => SoundSynth.Mix(
+            SoundSynth.Tone(0.3f, 2093f, 2093f, SoundSynth.Wave.Sine, decay: 10f, gain: 0.4f),
+            SoundSynth.Tone(0.3f, 3136f, 3136f, SoundSynth.Wave.Sine, decay: 14f, gain: 0.2f)),
+        FindAlarm => SoundSynth.Mix(
+            SoundSynth.Siren(1.2f, 880f, 1320f, cycles: 4, gain: 0.35f),
+            SoundSynth.Tone(0.25f, 1760f, 1760f, SoundSynth.Wave.Square, decay: 10f, gain: 0.15f)),
+        _ => throw new ArgumentException("no sound effect " + name, nameof(name)),
     };
 
     private static float[] Round() => SoundSynth.Mix(
