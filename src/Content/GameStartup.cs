@@ -1,3 +1,4 @@
+using NemuriOps.Content.Audio;
 using NemuriOps.Content.Missions;
 using NemuriOps.Content.Quests;
 using NemuriOps.Content.Templates;
@@ -34,6 +35,8 @@ public static class GameStartup
             var timeline = TimelineJson.Load(path);
             world.Resources.RegisterAsset(timeline.Name, timeline);
         }
+        MusicContent.Register(world);
+        EffectSounds.Register(world);
         var quests = QuestContent.Register(world);
         MissionTemplates.Register(world);
         SniperHeliTemplate.Register(world);
@@ -94,5 +97,6 @@ public static class GameStartup
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.TriggerEnemy>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.CATManager>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.StageCATManager>();
+        AudioKinds.Register();
     }
 }

@@ -2,6 +2,7 @@ using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Audio;
 using NemuriOps.Game.Mission;
 
 namespace NemuriOps.Game.Player;
@@ -42,8 +43,7 @@ public partial class Controller
     {
         HP = Math.Min(MaxHP, HP + MaxHP / 3);
         UpdateHpBar();
-        // The sound player arrives with the sound Part; it answers by name.
-        World.FindWithTag("GameManager")?.SendMessage("PlayRationSE");
+        GetComponent<PlaySEManager>()?.PlayRationSE();
     }
 
     private void Damage(int amount)
