@@ -40,7 +40,9 @@ internal sealed unsafe class StreamedVoice : IDisposable
     public void Pump()
     {
         if (paused) return;
-        while (Raylib.IsAudioStreamProcessed(stream))
+        // The stream has two buffers; a device without a clock (a null sink) would empty them as
+        // fast as they are filled, so never more than two a call.
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             Fill();
             fixed (short* p = block) Raylib.UpdateAudioStream(stream, p, BlockFrames);
