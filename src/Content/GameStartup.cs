@@ -29,6 +29,9 @@ public static class GameStartup
     {
         GameTags.Define(world);
         RegisterComponentKinds();
+        // A line the code needs and no text file has stops the game here, by name.
+        TextTable.Of(world);
+
         PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
         foreach (var path in Directory.GetFiles(ContentPaths.Of(world, "timelines"), "*.json").Order(StringComparer.Ordinal))
         {
@@ -46,6 +49,7 @@ public static class GameStartup
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");
         foreach (var map in PastMissionMaps) SceneContent.Register(world, map, map + ".json");
+        Account.AccountContent.Register(world);
     }
 
     /// <summary>The past missions' own map scenes.</summary>
@@ -81,6 +85,10 @@ public static class GameStartup
         SceneComponentKinds.Register<AndroidSettingQuality_Brovane>();
         SceneComponentKinds.Register<EventSystemUpdater>();
         SceneComponentKinds.Register<DontDestroySingleObject>();
+        SceneComponentKinds.Register<NemuriOps.Game.Save.Account.Loginsignin>();
+        SceneComponentKinds.Register<NemuriOps.Game.Save.Account.getCurrentUser>();
+        SceneComponentKinds.Register<NemuriOps.Game.Save.Account.Logout>();
+        SceneComponentKinds.Register<NemuriOps.Game.Save.Account.AccountLink>();
         SceneComponentKinds.Register<SetUp>();
         SceneComponentKinds.Register<SaveLoadNotice>();
         SceneComponentKinds.Register<Controller>();
@@ -95,8 +103,8 @@ public static class GameStartup
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.EnemyRader>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.MajorAnimateChange>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.TriggerEnemy>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.CATManager>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.StageCATManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Episode.CATManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Episode.StageCATManager>();
         AudioKinds.Register();
     }
 }

@@ -7,19 +7,29 @@ namespace NemuriOps.Game.Enemy;
 
 /// <summary>
 /// The mark over a soldier's head: "？" while it investigates a noise or looks for a shooter, "！"
-/// while its alarm runs, nothing otherwise. Drawn on the in-game canvas at the head's screen point.
+/// while its alarm runs, nothing otherwise (the marks are lines of the text table). Drawn on the
+/// in-game canvas at the head's screen point.
 /// </summary>
 public sealed class AlertMark : Behaviour
 {
-    public const string Searching = "？";
-    public const string Alarmed = "！";
     private const float HeadHeight = 2.35f;
+
+    /// <summary>The marks while searching and while the alarm runs.</summary>
+    public string Searching { get; private set; } = "";
+    public string Alarmed { get; private set; } = "";
 
     private CATEnemy? soldier;
     private EnemyFindSystem? sight;
     private Text? mark;
 
     public string Shown => mark is not null && mark.GameObject.ActiveSelf ? mark.Content ?? "" : "";
+
+    protected override void Awake()
+    {
+        var text = Story.TextTable.Of(World);
+        Searching = text.Get(Story.TextKeys.MarkSearching);
+        Alarmed = text.Get(Story.TextKeys.MarkAlarmed);
+    }
 
     protected override void Start()
     {
@@ -66,7 +76,7 @@ public sealed class AlertMark : Behaviour
         if (mark.GameObject.ActiveSelf != show) mark.GameObject.SetActive(show);
         if (!show) return;
         if (!ReferenceEquals(mark.Content, want)) mark.Content = want;
-        mark.Color = ReferenceEquals(want, Alarmed) ? new Engine.Rendering.Color(1f, 0.25f, 0.2f) : new Engine.Rendering.Color(1f, 0.86f, 0.3f);
+        mark.Color = want == Alarmed ? new Engine.Rendering.Color(1f, 0.25f, 0.2f) : new Engine.Rendering.Color(1f, 0.86f, 0.3f);
         RectTransform.Of(mark.GameObject).ScreenPosition = screen;
     }
 }

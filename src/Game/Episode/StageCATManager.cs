@@ -1,6 +1,6 @@
 using NemuriOps.Engine.Core;
 
-namespace NemuriOps.Game.Enemy;
+namespace NemuriOps.Game.Episode;
 
 /// <summary>Holds a stage number for the episode campaign's arranged scene; nothing reads it yet.</summary>
 public sealed class StageCATManager : Behaviour

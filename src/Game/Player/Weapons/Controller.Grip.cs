@@ -2,7 +2,7 @@ using System.Numerics;
 using NemuriOps.Engine.Animation;
 using NemuriOps.Engine.Audio;
 using NemuriOps.Engine.Physics;
-using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Episode;
 
 namespace NemuriOps.Game.Player;
 
@@ -51,8 +51,9 @@ public partial class Controller : IAnimatorIKReceiver
             }
         }
         knockNearby.Clear();
-        // The hub's soldiers do not answer a knock; the episode's come by name.
-        if (nearest is not null && nearest.GameObject.GetComponentInParent<CATEnemy>() is null) nearest.GameObject.SendMessage("CoinDrop", p);
+        // The hub's soldiers do not answer a knock; the episode's come to look.
+        nearest?.GameObject.GetComponent<IEpisodeSoldier>()?.CoinDrop(p);
+
         knockAudio?.Play();
     }
 }

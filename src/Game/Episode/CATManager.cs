@@ -2,7 +2,7 @@ using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
 
-namespace NemuriOps.Game.Enemy;
+namespace NemuriOps.Game.Episode;
 
 /// <summary>
 /// Arranges the episode campaign's shared soldier scene for the stage the campaign is on: which goal
