@@ -8,12 +8,11 @@ using NemuriOps.Game.Story;
 namespace NemuriOps.Game.Audio;
 
 /// <summary>
-/// The player's sound-effect player: the alert (the caption "見つかった！！" at once, the siren four
-/// seconds later, and no new alert for fifteen seconds) and the sound of eating a ration.
+/// The player's sound-effect player: the alert (its caption at once, the siren four seconds later, and
+/// no new alert for fifteen seconds) and the sound of eating a ration.
 /// </summary>
 public sealed class PlaySEManager : Behaviour, IRunReportContributor
 {
-    public const string AlertCaption = "見つかった！！";
     public const float AlertSeconds = 15f;
     public const float SirenDelaySeconds = 4f;
 
@@ -72,7 +71,7 @@ public sealed class PlaySEManager : Behaviour, IRunReportContributor
 
     private IEnumerator AlertGuard()
     {
-        textManager?.TextPopUp(AlertCaption);
+        textManager?.TextPopUp(TextTable.Of(World).Get(TextKeys.SoldierSpotted));
         yield return AlertWait;
         isAlertOn = false;
     }

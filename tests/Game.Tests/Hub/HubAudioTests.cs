@@ -84,7 +84,7 @@ public class HubAudioTests
         var se = run.World.FindWithTag("Player")!.GetComponent<PlaySEManager>()!;
         run.World.FindObjectsOfType<NemuriOps.Game.Enemy.EnemyFindSystem>().First().SlowDown();
         Assert.True(se.isAlertOn);
-        Assert.Equal(PlaySEManager.AlertCaption, run.Find<Engine.UI.Text>("NolnCanvas/GameText").Content);
+        Assert.Equal("見つかった！！", run.Find<Engine.UI.Text>("NolnCanvas/GameText").Content);
 
         m.QuestFail();
         run.Seconds(0.5f);
