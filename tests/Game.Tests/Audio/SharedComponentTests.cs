@@ -7,7 +7,7 @@ using NemuriOps.Game.Audio;
 
 namespace NemuriOps.Game.Tests.Audio;
 
-public class DoorAndLayoutTests
+public class SharedComponentTests
 {
     [Fact]
     public void A_door_opens_once_per_player_however_many_colliders_he_has_and_closes_when_the_last_leaves()
@@ -86,5 +86,18 @@ public class DoorAndLayoutTests
         canvas.AddComponent<SimpleCircleLayoutGroup>();
         test.Loop.Step();
         Assert.Equal(0, test.World.Logger.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void The_frame_rate_is_measured_twice_a_second_and_logged_only_with_the_developer_keys(bool developer, int logs)
+    {
+        using var test = new TaggedWorld();
+        test.World.Platform.DeveloperKeys = developer;
+        var fps = new GameObject(test.World, "FPS").AddComponent<FPSCaliculate>();
+        test.Loop.Run(61);
+        Assert.Equal(60f, fps.LastRate, 1);
+        Assert.Equal(logs, test.Log.Count("fps"));
     }
 }
