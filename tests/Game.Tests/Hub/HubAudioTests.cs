@@ -125,4 +125,24 @@ public class HubAudioTests
         // One soldier 2 away: h = 1, not one per collider.
         Assert.Equal(1f / 10f + 0.1f + 0.35f / 2f, p.heartSound.Volume, 3);
     }
+
+    [Fact]
+    public void A_mission_soldier_close_ahead_is_heard_and_can_be_held_from_behind()
+    {
+        using var run = new PlayerRun();
+        var m = run.Hub.Manager!;
+        m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == "Mission104")!);
+        Assert.True(run.Hub.Loop.RunUntil(() => m.GetGameState() == Mission.GameManager.GameState.InGame && run.World.FindWithTag("ClearItem") is not null, 600));
+        var soldier = run.World.FindGameObjectsWithTag("Enemy")[0];
+        var back = soldier.Transform.Position - soldier.Transform.Forward * 1.2f;
+        run.PlayerObject.Transform.SetPositionAndRotation(back, soldier.Transform.Rotation);
+        PhysicsWorld.Of(run.World).SyncTransforms();
+        var p = run.Player;
+        p.HeardSoundSystem();
+        Assert.Same(soldier, p.HoldVictim);
+        Assert.True(p.HoldSign!.ActiveSelf);
+        Assert.True(p.heartSound!.IsPlaying);
+        p.MainButtonDown();
+        Assert.Equal(Controller.MyState.Hold, p.state);
+    }
 }
