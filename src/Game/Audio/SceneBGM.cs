@@ -41,6 +41,8 @@ public sealed class SceneBGM : Behaviour
         audioSource.Clip = MainBGM;
         audioSource.Play();
         BaseVolume = audioSource.Volume;
+        // Rendered ahead, so the switch after a failure does not wait for it.
+        if (GameOverBGM is not null) AudioSystem.Of(World).Prepare(GameOverBGM);
     }
 
     public void FadeOut()
