@@ -1,7 +1,7 @@
+using NemuriOps.Content.Audio;
 using NemuriOps.Content.Missions;
 using NemuriOps.Content.Quests;
 using NemuriOps.Content.Scenes;
-using NemuriOps.Content.Sounds;
 using NemuriOps.Content.Templates;
 using NemuriOps.Engine.Animation;
 using NemuriOps.Engine.Core;
@@ -47,6 +47,8 @@ public static class GameStartup
         SoundEffects.Register(world);
         RegisterAnimatorControllers(world);
         TemplateContent.Register(world, NeededTemplates);
+        MusicContent.Register(world);
+        EffectSounds.Register(world);
         var quests = QuestContent.Register(world);
         var missions = MissionContent.Register(world, quests);
         SceneContent.Register(world, FirstScene, "Title.json");

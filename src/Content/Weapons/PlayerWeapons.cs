@@ -1,4 +1,4 @@
-using NemuriOps.Content.Sounds;
+using NemuriOps.Content.Audio;
 using NemuriOps.Engine.Animation;
 using NemuriOps.Engine.Audio;
 using NemuriOps.Engine.Core;

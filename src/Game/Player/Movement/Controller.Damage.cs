@@ -3,6 +3,7 @@ using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Audio;
 using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
 
@@ -60,8 +61,7 @@ public partial class Controller : IPlayerBody
     {
         HP = Math.Min(MaxHP, HP + MaxHP / 3);
         UpdateHpBar();
-        // The sound player arrives with the sound Part; it answers by name.
-        World.FindWithTag("GameManager")?.SendMessage("PlayRationSE");
+        GetComponent<PlaySEManager>()?.PlayRationSE();
     }
 
     private void Damage(int amount)

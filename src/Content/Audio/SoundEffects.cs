@@ -1,7 +1,7 @@
 using NemuriOps.Engine.Audio;
 using NemuriOps.Engine.Core;
 
-namespace NemuriOps.Content.Sounds;
+namespace NemuriOps.Content.Audio;
 
 /// <summary>
 /// The sound effects the game makes by synthesis until recordings ship, registered once per world as
