@@ -13,7 +13,7 @@ public static class GameTags
         "CATCar", "CARPoint", "SniperHeli", "BossHelicopter", "Boss", "ClearItem", "Item", "InvisibleWall", "TutorialWall", "TutorialManager",
         "Bullet", "Missile", "Laser", "SmokeLimit", "EscapePos", "Reinforcement", "StoryWall", "SleepBullet",
         "GameSystem", "GameSystemManager", "GameManagerLeader", "GameDirector", "TextSystem", "CATManager", "GiveUp", "Foot",
-        "SceneGo", "BossStage", "EnemyExperiment", "RSGameManager", "RSCanvas",
+        "SceneGo", "BossStage", "EnemyExperiment", "RSGameManager", "RSCanvas", "RobotEnemy", "PlayerCanvas", "Setting",
     ];
 
     public const int PlayerLayer = 8;
