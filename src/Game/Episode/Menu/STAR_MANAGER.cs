@@ -5,8 +5,9 @@ namespace NemuriOps.Game.Episode;
 
 /// <summary>
 /// A stage button's star panel on the chapter menu: children 1 to 3 are its stars, lit from the
-/// stage's stored grade (three for S, two for A, one for B), and the lit stars are added to the menu's
-/// star counter.
+/// stage's stored grade (three for S, two for A, one for B). The menu's star counter adds up every
+/// panel's stars, shown or not (a locked stage's panel, or one in a closed chapter, wakes only when
+/// it is shown).
 /// </summary>
 public sealed class STAR_MANAGER : Behaviour
 {
@@ -37,8 +38,11 @@ public sealed class STAR_MANAGER : Behaviour
     public GameObject? STARS2;
     public GameObject? STARS3;
 
-    /// <summary>The menu's counter; the scene's one when not set.</summary>
+    /// <summary>The menu's counter; it asks every panel for its stars.</summary>
     public STAR_COUNTER? star_COUNTER;
+
+    /// <summary>Stars the stage's stored grade earns.</summary>
+    public int Earned => Rank.MenuStars(GameUserData.GET_STATUS_SAVE(StageGrades.Keys[(int)stage]));
 
     protected override void Awake()
     {
@@ -55,8 +59,6 @@ public sealed class STAR_MANAGER : Behaviour
         if (stars >= 1) STARS1?.SetActive(true);
         if (stars >= 2) STARS2?.SetActive(true);
         if (stars >= 3) STARS3?.SetActive(true);
-        star_COUNTER ??= World.FindObjectOfType<STAR_COUNTER>(includeInactive: true);
-        if (star_COUNTER is not null) star_COUNTER.STAR += stars;
     }
 
     private GameObject? Child(int index) => Transform.ChildCount > index ? Transform.GetChild(index).GameObject : null;
