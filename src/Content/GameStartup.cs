@@ -29,11 +29,7 @@ public static class GameStartup
         GameTags.Define(world);
         RegisterComponentKinds();
         PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
-        foreach (var path in Directory.GetFiles(ContentPaths.Of(world, "timelines"), "*.json").Order(StringComparer.Ordinal))
-        {
-            var timeline = TimelineJson.Load(path);
-            world.Resources.RegisterAsset(timeline.Name, timeline);
-        }
+        Story.MessagesContent.Register(world);
         var quests = QuestContent.Register(world);
         MissionTemplates.Register(world);
         SniperHeliTemplate.Register(world);
@@ -89,6 +85,8 @@ public static class GameStartup
         SceneComponentKinds.Register<NemuriOps.Game.Story.TextManager>();
         SceneComponentKinds.Register<CinamachineCamManager>();
         SceneComponentKinds.Register<TimelineManager>();
+        SceneComponentKinds.Register<TimelineLabel>();
+        SceneComponentKinds.Register<MissionShotRig>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.EnemyRader>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.MajorAnimateChange>();
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.TriggerEnemy>();

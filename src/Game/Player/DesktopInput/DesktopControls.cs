@@ -66,7 +66,7 @@ public sealed class DesktopControls : Behaviour
     protected override void Start()
     {
         controller ??= GetComponent<Controller>();
-        pad = new KeyboardPad(() => controller?.joystick is { } j && j.IsActiveAndEnabled ? j.InitialJoystickPos : null);
+        pad = new KeyboardPad(() => controller?.joystick is { } j && j.IsActiveAndEnabled && CanvasGroup.AllowsInteraction(j.GameObject) ? j.InitialJoystickPos : null);
         var controls = VirtualControls.Of(World);
         controls.Register(pad);
         keys = PanelKeys(Canvas);
