@@ -14,10 +14,13 @@ public partial class TimelineManager
     /// <summary>Whether the play controls are hidden for a movie.</summary>
     public bool ControlsHiddenForMovie => hud.IsHidden;
 
+    /// <summary>Whether the mission waits, game time at 0, for its opening to end.</summary>
+    public bool WorldHeldForOpening => stillWorld.IsHeld;
+
     /// <summary>
     /// Plays the movie of mission <paramref name="id"/>: its clear movie when <paramref name="clear"/>,
-    /// else its opening. A mission without that movie has no movie phase: an opening ends at once, and
-    /// a past mission's clear goes straight back to the hub.
+    /// else its opening, during which the mission holds still. A mission without that movie has no
+    /// movie phase: an opening ends at once, and a past mission's clear goes straight back to the hub.
     /// </summary>
     public void MovieSelect(int id, bool clear)
     {
@@ -33,6 +36,7 @@ public partial class TimelineManager
         if (chosen is not null)
         {
             PlayMovie(chosen);
+            if (!clear) stillWorld.Hold(World);
             return;
         }
         if (entry is not null) nowPlayable = null;
@@ -120,6 +124,7 @@ public partial class TimelineManager
         World.Logger.Info("TimelineEnd" + movieState);
         skipButton?.GameObject.SetActive(false);
         hud.Show();
+        stillWorld.Release(World);
     }
 
     /// <summary>Stops <paramref name="playable"/> and the current timeline and tidies up.</summary>
@@ -141,6 +146,7 @@ public partial class TimelineManager
         ForgetMovie();
         skipButton?.GameObject.SetActive(false);
         hud.Show();
+        stillWorld.Release(World);
     }
 
     private void ForgetMovie()

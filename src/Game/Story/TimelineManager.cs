@@ -82,6 +82,7 @@ public partial class TimelineManager : Behaviour
 
     private readonly MovieHud hud = new();
     private readonly BossSpawns bosses = new();
+    private readonly StillWorld stillWorld = new();
     private TimelinePlayer? movie;
 
     // ---- life cycle -----------------------------------------------------------------------------
@@ -107,6 +108,7 @@ public partial class TimelineManager : Behaviour
         skipButton?.OnClick.RemoveListener(SkipMovie);
         ForgetMovie();
         hud.Show();
+        stillWorld.Release(World);
     }
 
     /// <summary>The surviving game manager (the scene's own copy of the hub's manager gives way to it).</summary>

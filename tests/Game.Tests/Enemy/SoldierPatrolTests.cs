@@ -15,6 +15,7 @@ public class SoldierPatrolTests
         var m = run.Manager!;
         if (openingSeen) m._GameCounter.isFirstMovie = true;
         m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == name)!);
+        run.SkipOpening();
         return (run, m);
     }
 

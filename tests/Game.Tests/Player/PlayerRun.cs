@@ -37,14 +37,6 @@ internal sealed class PlayerRun : IDisposable
         }
     }
 
-    /// <summary>Skips the movie that plays (a mission's opening) and steps until it has handed the game back.</summary>
-    public void SkipMovie()
-    {
-        var director = World.FindWithTag("TimelineManager")!.GetComponent<NemuriOps.Game.Story.TimelineManager>()!;
-        director.SkipMovie();
-        for (int i = 0; i < 120 && director.PlayingMovie is not null; i++) Step();
-    }
-
     /// <summary>Puts the player at <paramref name="position"/>, facing along +z, and lets it settle.</summary>
     public void Place(Vector3 position, int settleFrames = 3)
     {
