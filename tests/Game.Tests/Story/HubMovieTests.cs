@@ -11,8 +11,15 @@ namespace NemuriOps.Game.Tests.Story;
 /// <summary>The hub's movies: the opening story, each mission's opening, the victory shot.</summary>
 public class HubMovieTests
 {
-    private static TimelineManager Director(HubRun run) =>
-        run.World.FindWithTag("TimelineManager")!.GetComponent<TimelineManager>()!;
+    /// <summary>The hub on a save that has seen the opening story, after its title flight.</summary>
+    private static HubRun SettledHub()
+    {
+        var run = new HubRun();
+        run.LoadHub();
+        run.Manager!._GameCounter.isFirstMovie = true;
+        run.Seconds(7.2f);
+        return run;
+    }
 
     private static Button PanelButton(HubRun run, string path) =>
         run.World.Find("NolnCanvas")!.Transform.Find(path)!.GameObject.GetComponent<Button>()!;
@@ -23,8 +30,8 @@ public class HubMovieTests
     {
         using var run = new HubRun();
         run.TitleToHub();
-        Assert.True(run.Loop.RunUntil(() => Director(run).PlayingMovie is not null, 600));
-        var director = Director(run);
+        Assert.True(run.Loop.RunUntil(() => run.Director.PlayingMovie is not null, 600));
+        var director = run.Director;
         Assert.Equal("opening_story", director.PlayingMovie!.Asset!.Name);
         var canvas = run.World.Find("NolnCanvas")!.Transform;
 
@@ -49,18 +56,15 @@ public class HubMovieTests
     [Fact]
     public void Each_hub_mission_holds_still_through_its_opening_and_hands_play_back()
     {
-        using var run = new HubRun();
-        run.LoadHub();
+        using var run = SettledHub();
         var m = run.Manager!;
-        m._GameCounter.isFirstMovie = true;
-        run.Seconds(7.2f); // the title flight
         var faults = new List<string>();
         int openings = 0;
         foreach (var mission in m.MainMissions.OfType<MissionManager>().Where(a => !MissionId.IsPastMission(a.MissionID)))
         {
             int alarms = SightRecord.Of(run.World).AlarmsStarted;
             m.LoadMission(mission);
-            var director = Director(run);
+            var director = run.Director;
             if (director.PlayingMovie is not { } movie) continue;
             openings++;
             var soldiers = run.World.FindObjectsOfType<CATEnemy>().Select(c => (c, c.Transform.Position)).ToList();
@@ -80,17 +84,14 @@ public class HubMovieTests
     [Fact]
     public void A_cleared_hub_mission_ends_on_the_victory_shot_at_the_board()
     {
-        using var run = new HubRun();
-        run.LoadHub();
+        using var run = SettledHub();
         var m = run.Manager!;
-        m._GameCounter.isFirstMovie = true;
-        run.Seconds(7.2f);
         m.LoadMission(m.MainMissions.Single(a => a is not null && a.MissionID == 104)!);
-        Director(run).SkipMovie();
+        run.Director.SkipMovie();
         run.Seconds(1.1f);
 
         m.QuestClear();
-        var director = Director(run);
+        var director = run.Director;
         Assert.True(run.Loop.RunUntil(() => director.PlayingMovie is not null, 240));
         Assert.Equal("mission_victory", director.PlayingMovie!.Asset!.Name);
         Assert.Equal(GameManager.GameState.Explore, m.GetGameState());

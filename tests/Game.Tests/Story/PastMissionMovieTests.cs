@@ -8,9 +8,6 @@ namespace NemuriOps.Game.Tests.Story;
 /// <summary>The movies of the past missions in their own maps: the way back to the hub, and the gunship's arrival.</summary>
 public class PastMissionMovieTests
 {
-    private static TimelineManager Director(HubRun run) =>
-        run.World.FindWithTag("TimelineManager")!.GetComponent<TimelineManager>()!;
-
     private static GameManager StartPastMission(HubRun run, int id, string map)
     {
         run.LoadHub();
@@ -26,12 +23,12 @@ public class PastMissionMovieTests
         using var run = new HubRun();
         var m = StartPastMission(run, 202, "Stage1-1");
         // No opening in this map: the movie phase is over as soon as the mission is built.
-        Assert.Equal(TimelineManager.MovieState.InGame, Director(run).movieState);
-        Assert.Null(Director(run).PlayingMovie);
+        Assert.Equal(TimelineManager.MovieState.InGame, run.Director.movieState);
+        Assert.Null(run.Director.PlayingMovie);
 
         m.QuestClear();
-        Assert.True(run.Loop.RunUntil(() => Director(run).PlayingMovie is not null, 300));
-        var director = Director(run);
+        Assert.True(run.Loop.RunUntil(() => run.Director.PlayingMovie is not null, 300));
+        var director = run.Director;
         Assert.Equal("past_clear_202", director.PlayingMovie!.Asset!.Name);
         Assert.Equal(TimelineManager.MovieState.Clear, director.movieState);
         Assert.True(director.skipButton!.GameObject.ActiveSelf);
@@ -55,7 +52,7 @@ public class PastMissionMovieTests
     {
         using var run = new HubRun();
         StartPastMission(run, 206, "SeaSideStage");
-        var director = Director(run);
+        var director = run.Director;
         Assert.Equal("past_opening_206", director.PlayingMovie?.Asset?.Name);
         Assert.Empty(run.World.FindGameObjectsWithTag("BossHelicopter"));
         Assert.Equal(1, director.PendingBossCount);
@@ -82,12 +79,12 @@ public class PastMissionMovieTests
     {
         using var run = new HubRun();
         var m = StartPastMission(run, 206, "SeaSideStage");
-        Assert.True(run.Loop.RunUntil(() => Director(run).PlayingMovie is null, 600));
+        Assert.True(run.Loop.RunUntil(() => run.Director.PlayingMovie is null, 600));
 
         m.QuestRetireReload(m.nowMissionScriptable);
         run.Loop.Step();
         Assert.Single(run.World.FindGameObjectsWithTag("BossHelicopter"));
-        Assert.Equal(0, Director(run).PendingBossCount);
+        Assert.Equal(0, run.Director.PendingBossCount);
     }
 
     [Fact]
