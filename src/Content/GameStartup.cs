@@ -39,6 +39,7 @@ public static class GameStartup
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");
         foreach (var map in PastMissionMaps) SceneContent.Register(world, map, map + ".json");
+        Account.AccountContent.Register(world);
     }
 
     /// <summary>The past missions' own map scenes.</summary>
@@ -74,6 +75,10 @@ public static class GameStartup
         SceneComponentKinds.Register<AndroidSettingQuality_Brovane>();
         SceneComponentKinds.Register<EventSystemUpdater>();
         SceneComponentKinds.Register<DontDestroySingleObject>();
+        SceneComponentKinds.Register<NemuriOps.Game.Save.Account.Loginsignin>();
+        SceneComponentKinds.Register<NemuriOps.Game.Save.Account.getCurrentUser>();
+        SceneComponentKinds.Register<NemuriOps.Game.Save.Account.Logout>();
+        SceneComponentKinds.Register<NemuriOps.Game.Save.Account.AccountLink>();
         SceneComponentKinds.Register<SetUp>();
         SceneComponentKinds.Register<SaveLoadNotice>();
         SceneComponentKinds.Register<Controller>();

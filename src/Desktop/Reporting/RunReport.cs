@@ -1,6 +1,8 @@
+using System.Text;
 using System.Text.Json;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Diagnostics;
+using NemuriOps.Engine.Storage;
 
 namespace NemuriOps.Desktop.Reporting;
 
@@ -44,7 +46,7 @@ public static class RunReport
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(fields, new JsonSerializerOptions { WriteIndented = true }));
+        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(fields, new JsonSerializerOptions { WriteIndented = true }), new UTF8Encoding(false));
     }
 
     private static IEnumerable<IRunReportContributor> Contributors(World world)

@@ -1,4 +1,6 @@
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Net;
+using NemuriOps.Game.Save.Account;
 using NemuriOps.Game.Camera;
 
 namespace NemuriOps.Game.Mission;
@@ -132,12 +134,23 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// Reports a mission's result to the online account. The account does not exist yet, so for now
-    /// the report goes nowhere; play never waits for it either way.
+    /// Reports a mission's result to the backend as a "Quest" object ("Quest": the mission, "Condition":
+    /// "Clear" or "Fail"), with the logged-in user's session if there is one. Play never waits for it:
+    /// the outcome is only logged, and a result that cannot be sent is lost.
     /// </summary>
     public void QuestDataToCloud(int questId, bool isClear)
     {
-        _ = questId;
-        _ = isClear;
+        var result = new Dictionary<string, object>(2) { ["Quest"] = questId, ["Condition"] = isClear ? "Clear" : "Fail" };
+        cloudSaved ??= OnCloudSaved;
+        AccountBackend.Of(World).SaveObject("Quest", result, this, cloudSaved);
+    }
+
+    // One callback for every result, made once.
+    private Action<BackendError?>? cloudSaved;
+
+    private void OnCloudSaved(BackendError? error)
+    {
+        if (error is null) World.Logger.Info("保存に成功");
+        else World.Logger.Info($"保存に失敗: {AccountTexts.Describe(World, error)} ({error})");
     }
 }
