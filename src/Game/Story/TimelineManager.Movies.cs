@@ -1,6 +1,8 @@
+using NemuriOps.Engine.Cameras;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Timeline;
 using NemuriOps.Game.Mission;
+using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 
 namespace NemuriOps.Game.Story;
 
@@ -35,6 +37,9 @@ public partial class TimelineManager
         }
         if (chosen is not null)
         {
+            // A mission's movie begins where the player was just put (the start, the board) or as the
+            // victory fade ends: its first shot cuts in.
+            EngineCamera.MainOf(World)?.GetComponent<CameraBrain>()?.CutToNextCamera();
             PlayMovie(chosen);
             if (!clear) stillWorld.Hold(World);
             return;
