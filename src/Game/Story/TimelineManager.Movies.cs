@@ -16,9 +16,6 @@ public partial class TimelineManager
     /// <summary>Whether the play controls are hidden for a movie.</summary>
     public bool ControlsHiddenForMovie => hud.IsHidden;
 
-    /// <summary>Whether the mission waits, game time at 0, for its opening to end.</summary>
-    public bool WorldHeldForOpening => stillWorld.IsHeld;
-
     /// <summary>
     /// Plays the movie of mission <paramref name="id"/>: its clear movie when <paramref name="clear"/>,
     /// else its opening, during which the mission holds still. A mission without that movie has no
