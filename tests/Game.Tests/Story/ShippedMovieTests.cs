@@ -84,6 +84,30 @@ public class ShippedMovieTests
     private static bool Answers(Type type, string method) =>
         type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(m => m.Name == method && m.GetParameters().Length <= 1);
 
+    /// <summary>A keyed camera shot of a movie has the view it was placed for: nothing solid just in front of the lens.</summary>
+    [Fact]
+    public void No_keyed_shot_of_any_movie_looks_into_a_wall()
+    {
+        const float ClearView = 10f;
+        using var run = new HubRun();
+        var blocked = new List<string>();
+        foreach (var scene in DirectorScenes)
+        {
+            run.World.Scenes.LoadScene(scene);
+            run.Loop.Step();
+            var physics = Engine.Physics.PhysicsWorld.Of(run.World);
+            foreach (var movie in run.World.FindObjectsOfType<TimelinePlayer>())
+                foreach (var track in movie.Asset?.Tracks.OfType<AnimationTrack>() ?? [])
+                    foreach (var key in track.Clips.SelectMany(c => c.Keys))
+                    {
+                        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, Engine.Math.Rotations.Euler(key.Rotation));
+                        if (physics.Raycast(key.Position, forward, out var hit, ClearView))
+                            blocked.Add($"{scene} {movie.Asset!.Name} {track.Name} at {key.Time} s: {hit.Collider.GameObject.Name} {hit.Distance:0.0} ahead");
+                    }
+        }
+        Assert.Empty(blocked);
+    }
+
     /// <summary>
     /// Each hub mission opens and closes with a movie, except the first lesson (the tutorial has its
     /// own timeline) and the third (its sentries live only until a timeline ends); each past mission
