@@ -129,14 +129,9 @@ public partial class GameManager
         nowMissionScriptable = mission;
         isGo = true;
 
-        string? scene = mission.MissionID switch
-        {
-            202 => "Stage1-1",
-            203 => "Map_v1",
-            204 or 205 => TransitionScene,
-            206 => "SeaSideStage",
-            _ => null,
-        };
+        // The asset names its map; the bridge is reached through the in-between scene.
+        string? scene = string.IsNullOrEmpty(mission.sceneName) || mission.sceneName == HubScene ? null
+            : mission.sceneName == BridgeScene ? TransitionScene : mission.sceneName;
         if (scene is null)
         {
             // No map of its own: the board stays usable rather than leaving the controls hidden.

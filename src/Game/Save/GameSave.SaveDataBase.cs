@@ -138,7 +138,7 @@ public static partial class GameSave
         private void Load()
         {
             if (File.Exists(FilePath) || Directory.Exists(FilePath)) world.Logger.Info("File exist");
-            var pairs = SaveFileReader.ReadJson<Serialization<string, string>>(world, FilePath, SaveNoticeText.KeyValueReset);
+            var pairs = SaveFileReader.ReadJson<Serialization<string, string>>(world, FilePath, SaveNoticeText.KeyValueReset(world));
             if (pairs is null) return;
             world.Logger.Info("savedictionary");
             // A save writes the arrays side by side, every key once and never empty. Pairs are still taken

@@ -192,7 +192,7 @@ public sealed class GameSaveNew
         var backupText = ReadChecked(backup, out var backupProblem, out _);
         if (backupText is not null)
         {
-            SaveProblems.Unreadable(world, $"progress file {problem}; restored from the backup {backup} (the last save is lost)", SaveNoticeText.ProgressRestored, keptAside);
+            SaveProblems.Unreadable(world, $"progress file {problem}; restored from the backup {backup} (the last save is lost)", SaveNoticeText.ProgressRestored(world), keptAside);
             // Put the backup back in the file's place at once: with the file gone, the next start would
             // otherwise take this for a first run. (A file that could not be moved aside is never written over.)
             if (keptAside)
@@ -210,7 +210,7 @@ public sealed class GameSaveNew
             return backupText;
         }
         string why = backupProblem is null ? "there is no backup" : "the backup " + backupProblem;
-        SaveProblems.Unreadable(world, $"progress file {problem}; {why}; progress starts from a new save", SaveNoticeText.ProgressStartedFresh, keptAside);
+        SaveProblems.Unreadable(world, $"progress file {problem}; {why}; progress starts from a new save", SaveNoticeText.ProgressStartedFresh(world), keptAside);
         state.SavedProgressText = null;
         state.ProgressIsNew = true;
         return NewStoreJson();

@@ -60,7 +60,7 @@ public sealed class SaveManager : Behaviour
     private static Save Load(World world)
     {
         if (SaveStoreState.For(world).UnsavedChoices is { } pending) return Copy(pending);
-        var save = SaveFileReader.ReadJson<Save>(world, GetSaveFilePath(world), SaveNoticeText.ChoicesReset) ?? new Save();
+        var save = SaveFileReader.ReadJson<Save>(world, GetSaveFilePath(world), SaveNoticeText.ChoicesReset(world)) ?? new Save();
         save.ClearedStage = ProgressRanges.Count(save.ClearedStage, FileName, "ClearedStage", world.Logger);
         save.NegativeChoice = ProgressRanges.Count(save.NegativeChoice, FileName, "NegativeChoice", world.Logger);
         save.PositiveChoice = ProgressRanges.Count(save.PositiveChoice, FileName, "PositiveChoice", world.Logger);

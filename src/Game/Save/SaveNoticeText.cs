@@ -1,23 +1,30 @@
+using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Storage;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Save;
 
-/// <summary>What the player reads about the save files. Kept together, apart from the code that decides when.</summary>
+/// <summary>What the player reads about the save files: lines of the text table, kept apart from the code that decides when.</summary>
 internal static class SaveNoticeText
 {
-    public const string ProgressRestored = "セーブデータが壊れていたため、ひとつ前のセーブデータから再開します。";
-    public const string ProgressStartedFresh = "セーブデータを読み込めなかったため、はじめから開始します。";
-    public const string SettingsReset = "設定のデータを読み込めなかったため、設定をはじめの状態にもどしました。";
-    public const string ChoicesReset = "ストーリーの選択の記録を読み込めなかったため、記録をはじめからにしました。";
-    public const string KeyValueReset = "ゲームの記録の一部を読み込めなかったため、その記録をはじめからにしました。";
-    public const string KeptAside = "読み込めなかったファイルは消さずに、別の名前で残してあります。";
+    public static string ProgressRestored(World world) => Line(world, TextKeys.SaveRestoredFromBackup);
 
-    private const string CannotSave = "セーブできません（{0}）。\nこのまま遊べますが、保存できるまでの進行はゲームを終えると失われます。";
+    public static string ProgressStartedFresh(World world) => Line(world, TextKeys.SaveStartedFresh);
 
-    public static string CannotSaveBecause(WriteFailure why) => string.Format(System.Globalization.CultureInfo.InvariantCulture, CannotSave, why switch
+    public static string SettingsReset(World world) => Line(world, TextKeys.SettingsReset);
+
+    public static string ChoicesReset(World world) => Line(world, TextKeys.ChoicesReset);
+
+    public static string KeyValueReset(World world) => Line(world, TextKeys.KeyValueReset);
+
+    public static string KeptAside(World world) => Line(world, TextKeys.KeptAside);
+
+    public static string CannotSaveBecause(World world, WriteFailure why) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Line(world, TextKeys.CannotSave), Line(world, why switch
     {
-        WriteFailure.ReadOnly => "保存先のフォルダーに書き込めません",
-        WriteFailure.DiskFull => "ディスクの空きがありません",
-        _ => "保存先に書き込めません",
-    });
+        WriteFailure.ReadOnly => TextKeys.CannotSaveReadOnly,
+        WriteFailure.DiskFull => TextKeys.CannotSaveDiskFull,
+        _ => TextKeys.CannotSaveOther,
+    }));
+
+    private static string Line(World world, string key) => TextTable.Of(world).Get(key);
 }

@@ -19,7 +19,7 @@ public static class SaveNotices
         var state = SaveStoreState.For(world);
         var notices = state.Notices;
         if (notices.Count == 0) return null;
-        if (state.KeptAsideUntold) notices.Add(SaveNoticeText.KeptAside);
+        if (state.KeptAsideUntold) notices.Add(SaveNoticeText.KeptAside(world));
         string text = string.Join("\n", notices);
         notices.Clear();
         state.KeptAsideUntold = false;

@@ -28,7 +28,7 @@ internal static class SaveProblems
             world.Logger.Error($"{path} could not be written ({why}); what it holds stays in memory and the next save tries again");
         else
             world.Logger.Warning($"{path} still cannot be written ({why})");
-        if (firstToFail) SaveNotices.Add(world, SaveNoticeText.CannotSaveBecause(kind));
+        if (firstToFail) SaveNotices.Add(world, SaveNoticeText.CannotSaveBecause(world, kind));
     }
 
     public static void Written(World world, string store, string path)

@@ -14,7 +14,7 @@ internal static class SettingsCheck
         if (state.SettingsChecked) return;
         state.SettingsChecked = true;
         if (world.Settings.LoadProblem is null) return;
-        SaveNotices.Add(world, SaveNoticeText.SettingsReset);
+        SaveNotices.Add(world, SaveNoticeText.SettingsReset(world));
         if (world.Settings.KeptAs is not null) SaveNotices.NoteKeptAside(world);
     }
 

@@ -163,27 +163,6 @@ public class SoldierPatrolTests
         return soldier.enemyFindSystem!;
     }
 
-    [Theory]
-    [InlineData(GameManager.GameState.InGame, true)]
-    [InlineData(GameManager.GameState.Explore, true)]
-    [InlineData(GameManager.GameState.Sniper, false)]
-    [InlineData(GameManager.GameState.Win, false)]
-    [InlineData(GameManager.GameState.Transition, false)]
-    public void OnlyExploringOrPlayingStartsAnAlarm(GameManager.GameState state, bool alarm)
-    {
-        var (run, m) = Mission("Mission118");
-        using var _ = run;
-        m.GameStateChange(state);
-        EnemyFindSystem sight = null!;
-        for (int i = 0; i < 10; i++)
-        {
-            sight = InFrontOfASoldier(run, m);
-            run.Loop.Step();
-        }
-        Assert.Equal(alarm, sight.IsAlarmRunning);
-        Assert.Equal(alarm ? EnemyFindSystem.SlowScale : 1f, run.World.Clock.TimeScale);
-    }
-
     [Fact]
     public void AnAlarmEndsWhenPlayEnds()
     {

@@ -13,7 +13,9 @@ public class ShippedMovieTests
 {
     private static readonly string[] EndCues = ["SceneALoad", "TutorialEnd", "TimelineEnd"];
 
-    private static readonly string[] DirectorScenes = [GameManager.HubScene, .. GameStartup.PastMissionMaps];
+    /// <summary>The hub and every map a mission plays in: the scenes with a timeline director.</summary>
+    private static string[] DirectorScenes(World world) =>
+        [GameManager.HubScene, .. Content.Missions.MissionContent.MapScenes(world.Resources.LoadAsset<MissionCatalog>(GameManager.MissionCatalogName)!)];
 
     /// <summary>A skip leaves a movie's last second to play: a cue that ends it must lie in that second.</summary>
     [Fact]
@@ -43,7 +45,7 @@ public class ShippedMovieTests
     {
         using var run = new HubRun();
         var faults = new List<string>();
-        foreach (var scene in DirectorScenes)
+        foreach (var scene in DirectorScenes(run.World))
         {
             run.World.Scenes.LoadScene(scene);
             run.Loop.Step();
@@ -91,7 +93,7 @@ public class ShippedMovieTests
         const float ClearView = 10f;
         using var run = new HubRun();
         var blocked = new List<string>();
-        foreach (var scene in DirectorScenes)
+        foreach (var scene in DirectorScenes(run.World))
         {
             run.World.Scenes.LoadScene(scene);
             run.Loop.Step();
@@ -121,7 +123,7 @@ public class ShippedMovieTests
         var missions = run.Manager!.MainMissions.OfType<MissionManager>().ToList();
         var faults = new List<string>();
         var tables = new Dictionary<int, (string Scene, MoviesArray Movies)>();
-        foreach (var scene in DirectorScenes)
+        foreach (var scene in DirectorScenes(run.World))
         {
             run.World.Scenes.LoadScene(scene);
             run.Loop.Step();
