@@ -103,6 +103,23 @@ public class HubMovieTests
         Assert.True(run.World.Find("NolnCanvas")!.Transform.Find("MissionBoard/OpenButton")!.GameObject.GetComponent<Button>()!.IsInteractable());
     }
 
+    /// <summary>The third lesson's sentries live as long as the timeline that brought them: the next timeline end takes them.</summary>
+    [Fact]
+    public void The_third_lessons_sentries_go_at_the_next_timeline_end()
+    {
+        using var run = SettledHub();
+        var m = run.Manager!;
+        m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == "Tutorial2")!);
+        var sentries = run.World.FindGameObjectsWithTag("OnePointEnemy");
+        Assert.Equal(2, sentries.Length);
+        Assert.Equal(sentries.OrderBy(g => g.InstanceId), run.Director.appearObjects.OrderBy(g => g.InstanceId));
+        Assert.Null(run.Director.PlayingMovie); // no opening, which would end with them
+
+        run.Director.TimelineEnd();
+        run.Loop.Step();
+        Assert.All(sentries, s => Assert.True(s.IsDestroyed));
+    }
+
     /// <summary>A lesson loading other content must not turn the running mission into another one.</summary>
     [Fact]
     public void A_load_made_for_a_lesson_keeps_the_mission_the_player_took()
