@@ -3,6 +3,7 @@ using System.Text.Json;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Timeline;
 using NemuriOps.Engine.Video;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Content.Episode;
 
@@ -31,7 +32,7 @@ public static class VideoContent
     public static VideoClip Load(World world, string path)
     {
         string json = File.ReadAllText(path);
-        var timeline = TimelineJson.Load(path);
+        var timeline = TimelineJson.Load(path, CaptionTracks.Register(new TimelineTrackTypes()));
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var root = doc.RootElement;
         string source = Path.GetFileName(path);
