@@ -26,18 +26,20 @@ public static class EpisodeContent
         var stages = Directory.Exists(folder)
             ? Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>().ToHashSet(StringComparer.Ordinal)
             : [];
-        string ui = ContentPaths.Of(world, "ui");
         foreach (var stage in stages.Order(StringComparer.Ordinal))
-        {
-            string stagePath = Path.Combine(folder, stage + ".json");
-            if (maps.Contains(stage))
-            {
-                string mapPath = ContentPaths.Of(world, "scenes", stage + ".json");
-                world.Scenes.Register(stage, _ => SceneFile.Load(world, GameSystemLeader.CampaignRunning(world) ? stagePath : mapPath, ui));
-            }
-            else world.Scenes.Register(stage, _ => SceneFile.Load(world, stagePath, ui));
-        }
+            RegisterStage(world, stage, Path.Combine(folder, stage + ".json"), maps.Contains(stage) ? ContentPaths.Of(world, "scenes", stage + ".json") : null);
         foreach (var map in maps)
             if (!stages.Contains(map)) StageCatalog.Of(world).MissionOnly(map);
+    }
+
+    /// <summary>
+    /// Registers a stage scene built from <paramref name="stagePath"/>; when a past mission's map has the
+    /// same name (<paramref name="mapPath"/>), the map's file is built instead whenever the campaign is
+    /// not running, so the hub's missions keep their map.
+    /// </summary>
+    public static void RegisterStage(World world, string scene, string stagePath, string? mapPath)
+    {
+        string ui = ContentPaths.Of(world, "ui");
+        world.Scenes.Register(scene, _ => SceneFile.Load(world, mapPath is not null && !GameSystemLeader.CampaignRunning(world) ? mapPath : stagePath, ui));
     }
 }

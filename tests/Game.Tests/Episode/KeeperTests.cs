@@ -57,7 +57,10 @@ public class KeeperTests
         run.Step();
         Assert.True(run.Active("GameSystemLeader/PopCanvas/ResultPop"));
         Assert.False(run.Leader.isReturn);
-        run.Press("GameSystemLeader/PopCanvas/ResultPop/Window/OK");
+        run.Loop.Input.SetKey(Engine.Input.Key.Enter);
+        run.Step();
+        run.Loop.Input.SetKey(Engine.Input.Key.Enter, false);
+        Assert.False(run.Active("GameSystemLeader/PopCanvas/ResultPop"));
 
         run.Load(StageFixture.Scene);
         run.Load(CampaignScenes.Menu);

@@ -105,7 +105,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void BackFromTheCharacterChoiceShowsTheStagesAgain()
+    public void EscGoesBackFromTheCharacterChoiceToTheStagesAndThenToTheChapters()
     {
         using var run = Menu();
         run.OpenChapter(1);
@@ -118,7 +118,11 @@ public class MenuTests
         Assert.False(run.Menu.isChoice);
         Assert.False(run.Active("MoviePlayer"));
         Assert.True(run.Active("MainMenuCanvas/ChapterPanels/Chapter1"));
-        run.Press("MainMenuCanvas/ChapterPanels/Close1");
+        // Esc again closes the chapter (the close control does the same).
+        run.Loop.Input.SetKey(Engine.Input.Key.Escape);
+        run.Step();
+        run.Loop.Input.SetKey(Engine.Input.Key.Escape, false);
+        run.Step();
         Assert.True(run.Active("MainMenuCanvas/Chapters"));
         Assert.False(run.Active("MainMenuCanvas/ChapterPanels/Chapter1"));
     }

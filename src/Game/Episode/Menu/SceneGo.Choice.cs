@@ -7,7 +7,8 @@ using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 namespace NemuriOps.Game.Episode;
 
 // Picking the character: the press that starts on a figure (not on a control) chooses it; Enter or
-// the pad's confirm button choose the human, Esc or the pad's back button go back to the stages.
+// the pad's confirm button choose the human, Esc or the pad's back button go back to the stages. Out
+// of the choice, Esc or the back button close the open chapter.
 public sealed partial class SceneGo
 {
     private bool PointerPressed(out Vector2 point)
@@ -48,4 +49,17 @@ public sealed partial class SceneGo
         }
         else if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East)) Cancel2();
     }
+
+    private void MenuKeys()
+    {
+        var input = World.Input;
+        if (!input.GetKeyDown(Key.Escape) && !input.GetButtonDown(GamepadButton.East)) return;
+        if (GameSystemLeader.InstanceOf(World) is { ResultPop.ActiveInHierarchy: true }) return;
+        if (!ChapterOpen()) return;
+        Cancel();
+        CloseChapter();
+    }
+
+    private bool ChapterOpen() =>
+        Chapter1 is { ActiveSelf: true } || Chapter2 is { ActiveSelf: true } || Chapter3 is { ActiveSelf: true } || Chapter4 is { ActiveSelf: true };
 }

@@ -130,7 +130,12 @@ public sealed partial class SceneGo : Behaviour
 
     protected override void Update()
     {
-        if (!isChoice || MoviePlaying()) return;
+        if (MoviePlaying()) return;
+        if (!isChoice)
+        {
+            MenuKeys();
+            return;
+        }
         ChoiceKeys();
         if (!PointerPressed(out var point)) return;
         if (UiSystem.Of(World).IsPointerOverUI(point)) return;

@@ -1,5 +1,6 @@
 using System.Collections;
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Diagnostics;
 using NemuriOps.Engine.UI;
 using NemuriOps.Engine.Video;
 using NemuriOps.Game.Save;
@@ -12,7 +13,7 @@ namespace NemuriOps.Game.Episode;
 /// stages the first time they are picked, and passes the menu's choice of a multi-stage scene's part
 /// to the result keeper.
 /// </summary>
-public sealed class SceneManagement : Behaviour
+public sealed class SceneManagement : Behaviour, IRunReportContributor
 {
     /// <summary>The chapter-three stage (or the bridge's boss) a button picks.</summary>
     public enum CATStage
@@ -209,4 +210,14 @@ public sealed class SceneManagement : Behaviour
         if (Enum.TryParse<CATStage>(stage, out var s) && Enum.IsDefined(s)) CAT_STAGE(s);
         else World.Logger.Warning($"no chapter-three stage \"{stage}\"");
     }
+
+    /// <summary>The run report's "menu": how many stage buttons of each chapter are open, and the stars shown.</summary>
+    public void AddReportFields(IDictionary<string, object?> fields) => fields["menu"] = new Dictionary<string, object?>
+    {
+        ["openStages"] = new List<object?> { OpenCount(FIRST_STAGE_BUTTON), OpenCount(SECOND_STAGE_BUTTON), OpenCount(THIRD_STAGE_BUTTON) },
+        ["stars"] = World.FindObjectOfType<STAR_COUNTER>(includeInactive: true)?.STAR,
+        ["choosing"] = sceneGo?.isChoice,
+    };
+
+    private static int OpenCount(Button?[] buttons) => buttons.Count(b => b is { Interactable: true });
 }

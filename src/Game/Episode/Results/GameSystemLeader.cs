@@ -121,6 +121,9 @@ public partial class GameSystemLeader : Behaviour
 
     protected override void Update()
     {
+        var input = World.Input;
+        if (ResultPop is { ActiveInHierarchy: true } && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.South)))
+            CloseResult();
         // Developer fast-forward while Left Control is held.
         if (!World.Platform.DeveloperKeys) return;
         if (World.Input.GetKeyDown(Key.LeftControl)) World.Clock.TimeScale = 3f;
