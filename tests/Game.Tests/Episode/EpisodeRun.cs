@@ -41,6 +41,25 @@ internal sealed class EpisodeRun : IDisposable
 
     public bool StepUntil(Func<bool> done, int maxFrames = 3000) => Loop.RunUntil(done, maxFrames);
 
+    /// <summary>A run whose save has seen the menu's introduction (and, with <paramref name="stageMovieSeen"/>, the first stage's movie).</summary>
+    public static EpisodeRun MovieSeen(bool stageMovieSeen = false)
+    {
+        var run = new EpisodeRun();
+        run.World.MakeCurrent();
+        GameUserData.FIRST_PLAY_SHOW = true;
+        if (stageMovieSeen) GameUserData.STAGE1_1_BEFORE_MOVIE_SHOW = true;
+        return run;
+    }
+
+    /// <summary>A key held for one frame, then let go.</summary>
+    public void PressKey(Engine.Input.Key key)
+    {
+        Loop.Input.SetKey(key);
+        Step();
+        Loop.Input.SetKey(key, false);
+        Step();
+    }
+
     public void Load(string scene)
     {
         World.Scenes.LoadScene(scene);

@@ -7,18 +7,10 @@ namespace NemuriOps.Game.Tests.Episode;
 /// <summary>The campaign's two keepers: one of each for the whole run, gone with the campaign, and a result shown once.</summary>
 public class KeeperTests
 {
-    private static EpisodeRun MenuSeenBefore()
-    {
-        var run = new EpisodeRun();
-        run.World.MakeCurrent();
-        GameUserData.FIRST_PLAY_SHOW = true;
-        return run;
-    }
-
     [Fact]
     public void EachVisitOfTheMenuKeepsTheFirstKeepersAndDropsTheCopiesAtOnce()
     {
-        using var run = MenuSeenBefore();
+        using var run = EpisodeRun.MovieSeen();
         run.Load(CampaignScenes.Menu);
         var keeper = run.Leader;
         var second = GameManageLeader.InstanceOf(run.World);
@@ -36,7 +28,7 @@ public class KeeperTests
     [Fact]
     public void ADestroyedKeeperHearsNoMoreSceneLoads()
     {
-        using var run = MenuSeenBefore();
+        using var run = EpisodeRun.MovieSeen();
         run.Load(CampaignScenes.Menu);
         run.World.DestroyImmediate(run.Leader!.GameObject);
         run.World.DestroyImmediate(GameManageLeader.InstanceOf(run.World)!.GameObject);
@@ -47,7 +39,7 @@ public class KeeperTests
     [Fact]
     public void AResultAfterAStoryMovieIsShownOnceAndNotOnTheNextVisit()
     {
-        using var run = MenuSeenBefore();
+        using var run = EpisodeRun.MovieSeen();
         run.Load(CampaignScenes.Menu);
         run.Leader!.Return(80, 120, 10, 10, 0, "CITY1");
         run.Load(CampaignScenes.Menu);
@@ -57,9 +49,7 @@ public class KeeperTests
         run.Step();
         Assert.True(run.Active("GameSystemLeader/PopCanvas/ResultPop"));
         Assert.False(run.Leader.isReturn);
-        run.Loop.Input.SetKey(Engine.Input.Key.Enter);
-        run.Step();
-        run.Loop.Input.SetKey(Engine.Input.Key.Enter, false);
+        run.PressKey(Engine.Input.Key.Enter);
         Assert.False(run.Active("GameSystemLeader/PopCanvas/ResultPop"));
 
         run.Load(StageFixture.Scene);
@@ -72,7 +62,7 @@ public class KeeperTests
     [Fact]
     public void ADeadPlayerSkipsTheStoryMovieWhichStaysUnseen()
     {
-        using var run = MenuSeenBefore();
+        using var run = EpisodeRun.MovieSeen();
         run.Load(CampaignScenes.Menu);
         run.Leader!.Return(80, 120, 0, 10, 0, "CITY1");
         run.Load(CampaignScenes.Menu);
@@ -99,7 +89,7 @@ public class KeeperTests
     [Fact]
     public void LeavingForTheGamesTitleEndsTheCampaign()
     {
-        using var run = MenuSeenBefore();
+        using var run = EpisodeRun.MovieSeen();
         run.Load(CampaignScenes.Menu);
         run.Step(30);
         run.Press("MainMenuCanvas/Header/Back");
@@ -113,7 +103,7 @@ public class KeeperTests
     [Fact]
     public void TheHumanIsPlayedUnlessTheRobotIsChosen()
     {
-        using var run = MenuSeenBefore();
+        using var run = EpisodeRun.MovieSeen();
         run.Load(CampaignScenes.Menu);
         Assert.True(GameManageLeader.InstanceOf(run.World)!.isPlayer);
         GameManageLeader.InstanceOf(run.World)!.isPlayer = false;

@@ -9,10 +9,7 @@ public class MenuTests
 {
     private static EpisodeRun Menu()
     {
-        var run = new EpisodeRun();
-        run.World.MakeCurrent();
-        GameUserData.FIRST_PLAY_SHOW = true;
-        GameUserData.STAGE1_1_BEFORE_MOVIE_SHOW = true;
+        var run = EpisodeRun.MovieSeen(stageMovieSeen: true);
         run.Load(CampaignScenes.Menu);
         run.Step(30);
         return run;
@@ -74,9 +71,7 @@ public class MenuTests
         // A second press on the figure, the card or the key while the choice is made starts nothing more.
         run.ChooseHuman();
         run.Menu.ChooseHuman();
-        run.Loop.Input.SetKey(Engine.Input.Key.Enter);
-        run.Step();
-        run.Loop.Input.SetKey(Engine.Input.Key.Enter, false);
+        run.PressKey(Engine.Input.Key.Enter);
         Assert.True(run.StepUntil(() => run.Scene == StageFixture.Scene, 300));
         run.Seconds(1);
         Assert.Equal([StageFixture.Scene], loads);
@@ -111,18 +106,12 @@ public class MenuTests
         run.OpenChapter(1);
         run.Press(run.StageButton(1, 1));
         Assert.False(run.Active("MainMenuCanvas/ChapterPanels"));
-        run.Loop.Input.SetKey(Engine.Input.Key.Escape);
-        run.Step();
-        run.Loop.Input.SetKey(Engine.Input.Key.Escape, false);
-        run.Step();
+        run.PressKey(Engine.Input.Key.Escape);
         Assert.False(run.Menu.isChoice);
         Assert.False(run.Active("MoviePlayer"));
         Assert.True(run.Active("MainMenuCanvas/ChapterPanels/Chapter1"));
         // Esc again closes the chapter (the close control does the same).
-        run.Loop.Input.SetKey(Engine.Input.Key.Escape);
-        run.Step();
-        run.Loop.Input.SetKey(Engine.Input.Key.Escape, false);
-        run.Step();
+        run.PressKey(Engine.Input.Key.Escape);
         Assert.True(run.Active("MainMenuCanvas/Chapters"));
         Assert.False(run.Active("MainMenuCanvas/ChapterPanels/Chapter1"));
     }
