@@ -16,7 +16,7 @@ public static class EpisodeContent
 
     public static void Register(World world, IEnumerable<string> missionMaps)
     {
-        EpisodeSounds.Register(world);
+        MenuSounds.Register(world);
         VideoContent.Register(world);
         SceneContent.Register(world, CampaignScenes.Title, "EpisodeTitle.json");
         SceneContent.Register(world, CampaignScenes.Menu, "MainMenu.json");

@@ -4,7 +4,7 @@ using NemuriOps.Engine.Core;
 namespace NemuriOps.Content.Episode;
 
 /// <summary>The chapter menu's sounds, synthesised: a panel opening (a soft rising chime) and closing (its fall).</summary>
-public static class EpisodeSounds
+public static class MenuSounds
 {
     public const string MenuOpen = "se_menu_open";
     public const string MenuClose = "se_menu_close";
