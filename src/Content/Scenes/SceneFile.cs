@@ -27,7 +27,8 @@ namespace NemuriOps.Content.Scenes;
 /// (Euler angles in degrees), shapes (each a renderer with a size, an offset and a shared material or
 /// its own colour), components by kind (<see cref="SceneComponentKinds"/>) with their values, and
 /// children. "swap" renames materials for an object and everything below it. A blueprint lends an object its keys: the object's own pose, name, tag and layer win,
-/// shapes, components and children add up. "ui" builds a canvas from the UI folder; "attach" puts
+/// shapes, components and children add up. "uses" names kits, materials and blueprints shared
+/// between scenes (<see cref="SceneKits"/>). "ui" builds a canvas from the UI folder; "attach" puts
 /// components on objects below. "clicks" bind a button to an operation called by name, as a scene's
 /// own wiring does. Unknown keys and kinds are errors that name the object.
 /// </summary>
@@ -45,7 +46,8 @@ public static class SceneFile
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "kind", "enabled" };
 
     /// <summary>Builds the objects of <paramref name="json"/> into the world's active scene and returns its roots, in order.</summary>
-    public static IReadOnlyList<GameObject> Build(World world, string json, string source, string uiFolder)
+    /// <remarks>The kits the file names under "uses" are read from <paramref name="kitFolder"/> (<see cref="SceneKits"/>).</remarks>
+    public static IReadOnlyList<GameObject> Build(World world, string json, string source, string uiFolder, string? kitFolder = null)
     {
         JsonDocument doc;
         try
@@ -60,7 +62,7 @@ public static class SceneFile
         using (world.BeginConstruction())
         {
             var root = doc.RootElement;
-            var build = new Builder(world, new SceneLinks(world, source), uiFolder, root);
+            var build = new Builder(world, new SceneLinks(world, source), uiFolder, root, SceneKits.Read(root, kitFolder, source));
             var roots = new List<GameObject>();
             if (root.TryGetProperty("objects", out var objects))
                 foreach (var o in objects.EnumerateArray()) roots.Add(build.Object(o, null, "", NoSwaps));
@@ -72,7 +74,7 @@ public static class SceneFile
     }
 
     public static IReadOnlyList<GameObject> Load(World world, string path, string uiFolder) =>
-        Build(world, File.ReadAllText(path), Path.GetFileName(path), uiFolder);
+        Build(world, File.ReadAllText(path), Path.GetFileName(path), uiFolder, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, SceneKits.FolderName));
 
     private sealed class Builder
     {
@@ -81,15 +83,22 @@ public static class SceneFile
         private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
         private readonly Dictionary<string, JsonElement> blueprints = new(StringComparer.Ordinal);
 
-        public Builder(World world, SceneLinks links, string uiFolder, JsonElement root)
+        public Builder(World world, SceneLinks links, string uiFolder, JsonElement root, IReadOnlyList<SceneKits.Kit> kits)
         {
             this.world = world;
             this.uiFolder = uiFolder;
             Links = links;
-            if (root.TryGetProperty("materials", out var mats))
-                foreach (var m in mats.EnumerateObject()) materials[m.Name] = MaterialOf(m.Value, $"material {m.Name}");
-            if (root.TryGetProperty("blueprints", out var bps))
-                foreach (var b in bps.EnumerateObject()) blueprints[b.Name] = b.Value;
+            // The kits first, so the file's own entries replace theirs.
+            foreach (var kit in kits) Take(kit.Materials, kit.Blueprints, $"kit {kit.Name}: ");
+            Take(root.TryGetProperty("materials", out var mats) ? mats : null, root.TryGetProperty("blueprints", out var bps) ? bps : null, "");
+        }
+
+        private void Take(JsonElement? mats, JsonElement? bps, string from)
+        {
+            if (mats is { } m)
+                foreach (var entry in m.EnumerateObject()) materials[entry.Name] = MaterialOf(entry.Value, $"{from}material {entry.Name}");
+            if (bps is { } b)
+                foreach (var entry in b.EnumerateObject()) blueprints[entry.Name] = entry.Value;
         }
 
         public SceneLinks Links { get; }
