@@ -48,13 +48,16 @@ public sealed class MapArea
         _ => Hub,
     };
 
-    // The past missions' own maps are flat grounds at height 0 (see their scene files).
+    // The past missions' own maps (see their scene files): grounds at height 0, cut by the water.
     private static readonly Dictionary<int, MapArea> PastMaps = new()
     {
-        [202] = new MapArea("Stage1-1", (-40f, 40f, -40f, 40f, 0f)),
-        [203] = new MapArea("Map_v1", (-45f, 45f, -45f, 45f, 0f)),
-        [204] = new MapArea("BridgeStage", (-8f, 8f, -60f, 60f, 0f), (-40f, 40f, -90f, -60f, 0f), (-40f, 40f, 60f, 90f, 0f)),
-        [205] = new MapArea("BridgeStage", (-8f, 8f, -60f, 60f, 0f), (-40f, 40f, -90f, -60f, 0f), (-40f, 40f, 60f, 90f, 0f)),
-        [206] = new MapArea("SeaSideStage", (-50f, 50f, -40f, 30f, 0f)),
+        [202] = new MapArea("Stage1-1", (-21f, 39f, -39f, 39f, 0f), (-39f, -27f, -39f, 39f, 0f), (-27f, -21f, -3.5f, 3.5f, 0f)),
+        [203] = new MapArea("Map_v1", (-44f, 44f, -44f, 44f, 0f)),
+        [204] = Bridge,
+        [205] = Bridge,
+        [206] = new MapArea("SeaSideStage", (-48f, 48f, -50f, 30f, 0f), (-48f, 48f, 30f, 40f, -0.35f), (18f, 22f, 26f, 66f, 0.35f)),
     };
+
+    // The deck between the two banks; on each bank the parapet at the river and the walls round it.
+    private static MapArea Bridge => new("BridgeStage", (-9.6f, 9.6f, -60f, 60f, 0f), (-44.5f, 44.5f, -107.5f, -60f, 0f), (-44.5f, 44.5f, 60f, 107.5f, 0f));
 }
