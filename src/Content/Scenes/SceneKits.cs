@@ -15,8 +15,8 @@ internal static class SceneKits
 
     private static readonly HashSet<string> KitKeys = new(StringComparer.Ordinal) { "materials", "blueprints" };
 
-    /// <summary>One kit as read: its name and its "materials" and "blueprints" (either may be missing).</summary>
-    public sealed record Kit(string Name, JsonElement? Materials, JsonElement? Blueprints);
+    /// <summary>One kit as read: its name, the file it came from (for messages) and its root, holding "materials" and "blueprints".</summary>
+    public sealed record Kit(string Name, string Source, JsonElement Root);
 
     /// <summary>The kits <paramref name="sceneRoot"/> names, in the order it names them; none when it names none.</summary>
     public static IReadOnlyList<Kit> Read(JsonElement sceneRoot, string? folder, string source)
@@ -36,8 +36,8 @@ internal static class SceneKits
                 throw new SceneFileException($"{source}: \"{name}\" is not a kit name (letters, digits, '_' and '-')");
             if (kits.Any(k => k.Name == name)) throw new SceneFileException($"{source}: kit \"{name}\" is named twice");
             var kit = Load(Path.Combine(folder, name + ".json"), name, source);
-            Claim(kit.Materials, "material", kit.Name, definedBy, source);
-            Claim(kit.Blueprints, "blueprint", kit.Name, definedBy, source);
+            Claim(kit, "materials", "material", definedBy, source);
+            Claim(kit, "blueprints", "blueprint", definedBy, source);
             kits.Add(kit);
         }
         return kits;
@@ -57,9 +57,7 @@ internal static class SceneKits
                 if (!KitKeys.Contains(p.Name)) throw new SceneFileException($"{where}: unknown key \"{p.Name}\" (a kit holds only \"materials\" and \"blueprints\")");
                 if (p.Value.ValueKind != JsonValueKind.Object) throw new SceneFileException($"{where}: \"{p.Name}\" must be an object of named entries");
             }
-            return new Kit(name,
-                root.TryGetProperty("materials", out var m) ? m.Clone() : null,
-                root.TryGetProperty("blueprints", out var b) ? b.Clone() : null);
+            return new Kit(name, $"{FolderName}/{name}.json", root.Clone());
         }
         catch (JsonException e)
         {
@@ -67,15 +65,15 @@ internal static class SceneKits
         }
     }
 
-    private static void Claim(JsonElement? entries, string what, string kit, Dictionary<string, string> definedBy, string source)
+    private static void Claim(Kit kit, string key, string what, Dictionary<string, string> definedBy, string source)
     {
-        if (entries is not { } e) return;
-        foreach (var p in e.EnumerateObject())
+        if (!kit.Root.TryGetProperty(key, out var entries)) return;
+        foreach (var p in entries.EnumerateObject())
         {
-            string key = what + " " + p.Name;
-            if (definedBy.TryGetValue(key, out var other))
-                throw new SceneFileException($"{source}: kits \"{other}\" and \"{kit}\" both define the {what} \"{p.Name}\"");
-            definedBy[key] = kit;
+            string entry = what + " " + p.Name;
+            if (definedBy.TryGetValue(entry, out var other))
+                throw new SceneFileException($"{source}: kits \"{other}\" and \"{kit.Name}\" both define the {what} \"{p.Name}\"");
+            definedBy[entry] = kit.Name;
         }
     }
 }

@@ -6,12 +6,8 @@ using NemuriOps.Game.Camera;
 namespace NemuriOps.Game.Mission;
 
 // Recording how a mission ended: clear, fail or retire.
-public partial class GameManager
+public partial class GameManager : IMissionOutcome
 {
-    /// <summary>Tags of a mission's objects removed at the end of the frame by a reset.</summary>
-    private static readonly string[] ResetGroups =
-        ["PatrolPos", "MajorPatrolPoint", "ColonelPatrolPoint", "Enemy", "OnePointEnemy", "ClearItem", "Item", "Colonel", "Major", "SP", "PlayerStartPos", "CATCar", "CARPoint"];
-
     /// <summary>
     /// True while a mission is being played. Outcomes outside a mission (a "Goal" touched while
     /// exploring, an alarm after a retire, a fail during the victory fade) are ignored.
@@ -111,17 +107,7 @@ public partial class GameManager
     public void ResetMission()
     {
         bool past = MissionId.IsPastMission(NowMissionID);
-        var doomed = new List<GameObject>();
-        foreach (var tag in ResetGroups) World.FindGameObjectsWithTag(tag, doomed);
-        if (!past)
-        {
-            World.FindGameObjectsWithTag("SniperHeli", doomed);
-            foreach (var wall in World.FindGameObjectsWithTag("TutorialWall")) World.DestroyImmediate(wall);
-            if (World.FindWithTag("TutorialManager") is { } tutorial) World.DestroyImmediate(tutorial);
-        }
-        World.FindGameObjectsWithTag("SleepEnemy", doomed);
-        World.FindGameObjectsWithTag("BossHelicopter", doomed);
-        foreach (var go in doomed) World.Destroy(go);
+        MissionClearOut.AtMissionEnd(World, past);
         if (!past)
         {
             cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);

@@ -71,7 +71,7 @@ public class PastMissionMapTests
         using var run = new HubRun();
         run.LoadHub();
         var hub = ComponentKinds(run.World.FindWithTag("Player")!);
-        foreach (var map in GameStartup.PastMissionMaps)
+        foreach (var map in new[] { "Stage1-1", "Map_v1", "BridgeStage", "SeaSideStage" })
         {
             run.World.Scenes.LoadScene(map);
             run.Loop.Step();
