@@ -184,3 +184,33 @@ public class EpisodePlayerDeathTests
         }
     }
 }
+
+/// <summary>Drawing the weapon in a soldier's surrender zone makes him raise his hands.</summary>
+public class EpisodePlayerHoldUpTests
+{
+    [Fact]
+    public void Aiming_inside_a_soldiers_surrender_zone_asks_him_to_give_up_once_and_outside_it_does_not()
+    {
+        using var t = new BareEpisodePlayer();
+        var soldier = t.Soldier("Sentry", new Vector3(0f, 0f, 3f));
+        var zone = new GameObject(t.World, "GiveUpZone") { Tag = "GiveUp" };
+        zone.Transform.SetParent(soldier.Transform, false);
+        zone.Transform.LocalPosition = new Vector3(0f, 1f, -2f);
+        var box = zone.AddComponent<Engine.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 2f, 2f);
+        t.Step(3);
+        Assert.True(t.Player.HoldOn);
+
+        t.Player.ChangeBattleButton();
+        Assert.Equal(PlayerBehavior.MyState.Attck, t.Player.state);
+        Assert.Equal(1, soldier.Surrenders);
+        t.Player.ChangeBattleButton();
+
+        t.Place(new Vector3(0f, 0f, -6f));
+        t.Step(3);
+        Assert.False(t.Player.HoldOn);
+        t.Player.ChangeBattleButton();
+        Assert.Equal(1, soldier.Surrenders);
+    }
+}

@@ -36,6 +36,8 @@ internal static class ClimbMotions
         float knee = Bump(p, 0.4f, 0.95f);
         float stand = Ease(p, 0.75f, 1f);
         pose.Grounding = stand;
+        // The body pitched over the edge would dip the trailing foot below the step it pushes from.
+        pose.RootOffset = new Vector3(0f, 0.04f * (1f - stand), 0f);
         pose.Body(Lerp(10f, 32f, press) * (1f - stand), 0f, 0f);
         pose.Bend(HumanJoint.Spine, 6f * (1f - stand));
         pose.Bend(HumanJoint.Neck, Lerp(-14f, 6f, press) * (1f - stand));
