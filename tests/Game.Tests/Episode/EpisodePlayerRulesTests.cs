@@ -214,3 +214,25 @@ public class EpisodePlayerHoldUpTests
         Assert.Equal(1, soldier.Surrenders);
     }
 }
+
+/// <summary>The knock control while hiding: heard where the player is, not where the control is drawn.</summary>
+public class KnockTests
+{
+    [Fact]
+    public void A_knock_lures_the_nearest_soldier_who_has_not_surrendered_from_where_the_player_hides()
+    {
+        using var t = new BareEpisodePlayer();
+        t.Place(new Vector3(20f, 0f, 20f));
+        var surrendered = t.Soldier("HandsUp", new Vector3(21f, 0f, 20f));
+        surrendered.IsGiveUp = true;
+        var near = t.Soldier("Near", new Vector3(26f, 0f, 20f));
+        // The control sits on the canvas, far from the soldiers in the world.
+        var control = new GameObject(t.World, "Knock");
+        var knock = control.AddComponent<Knock>();
+        knock.Player = t.PlayerObject;
+
+        knock.KnockStart();
+        Assert.Empty(surrendered.Lures);
+        Assert.Equal([new Vector3(20f, 0f, 20f)], near.Lures);
+    }
+}

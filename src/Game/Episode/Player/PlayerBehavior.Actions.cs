@@ -120,11 +120,11 @@ public sealed partial class PlayerBehavior
         state = MyState.Hide;
     }
 
-    /// <summary>The battle toggle: draws the weapon in hand onto the aiming cameras, or puts it away.</summary>
+    /// <summary>The battle toggle: draws the weapon in hand onto the aiming cameras, or puts it away. Aiming starts from free movement only.</summary>
     public void ChangeBattleButton()
     {
-        if (state != MyState.Attck) EnterAiming();
-        else LeaveAiming();
+        if (state == MyState.Attck) LeaveAiming();
+        else if (state == MyState.Normal) EnterAiming();
     }
 
     private void EnterAiming()
@@ -263,6 +263,7 @@ public sealed partial class PlayerBehavior
     /// <summary>The reload control: the weapon in hand comes out (aiming if not yet) and is reloaded.</summary>
     public void ReloadButton()
     {
+        if (state is not (MyState.Normal or MyState.Attck)) return;
         if (state != MyState.Attck) EnterAiming();
         (weapon == MyWeapon.Rifle ? gun : handgun)?.SetActive(true);
         StartReloadRing();

@@ -27,13 +27,14 @@ public sealed partial class PlayerBehavior : IPlayerBody
 
     /// <summary>
     /// Loses hit points: the hit clip plays (its end is <see cref="EndDamage"/>) and the bar shows what is
-    /// left. A climber only loses the points: the hit clip would cut the climb short and leave him hanging.
+    /// left. A climber or an aiming player only loses the points: the hit clip would cut the climb short
+    /// and leave him hanging, or end the aim behind the aiming cameras' back.
     /// </summary>
     public void TakeDamage(int damage)
     {
         PlayerHP = Math.Max(0, PlayerHP - damage);
         health?.Show(PlayerHP, MaxPlayerHP);
-        if (state == MyState.Ladder || PlayerHP <= 0) return;
+        if (state is MyState.Ladder or MyState.Attck || PlayerHP <= 0) return;
         state = MyState.Damage;
         SetTrigger("Damage");
     }
