@@ -155,7 +155,7 @@ public class PanelTests
 
         Hold(run, Key.F1);
         var help = At(run, "ControlsHelp/Text").GetComponent<Text>()!.Content!;
-        Assert.Contains("しゃがむ・立つ: Q / Xボタン", help);
+        Assert.Contains("しゃがむ・立つ (ステージでは押し続けると伏せる): Q / Xボタン", help);
         Assert.StartsWith("操作方法 (F1 で閉じる)\n移動: I A S D、矢印キー / 左スティック\n", help);
     }
 
