@@ -25,6 +25,25 @@ public class MenuTests
     [InlineData(null, null)]
     public void StageKeysNameTheirScenes(string? key, string? scene) => Assert.Equal(scene, StageKeys.SceneOf(key));
 
+    [Fact]
+    public void EachChapterCardTellsItsOpenStagesAndTheStarsEarned()
+    {
+        using var run = new EpisodeRun();
+        run.World.MakeCurrent();
+        GameUserData.FIRST_PLAY_SHOW = true;
+        GameUserData.SAVE_CLEAR = 22;
+        GameUserData.CLEAR_STATUS_SAVE(GameUserData.Stage1_1_STATUS, "S");
+        GameUserData.CLEAR_STATUS_SAVE(GameUserData.Stage1_2_STATUS, "B");
+        GameUserData.CLEAR_STATUS_SAVE(GameUserData.Stage2_1_STATUS, "A");
+        GameUserData.CLEAR_STATUS_SAVE(GameUserData.Stage2_2_STATUS, "C");
+        run.Load(CampaignScenes.Menu);
+        run.Step(30);
+        string Line(int chapter, string part) => run.Find<Engine.UI.Text>($"MainMenuCanvas/Chapters/Chapter{chapter}Card/{part}").Content ?? "";
+        Assert.Equal(["開放 5 / 5", "4 / 15"], new[] { Line(1, "Summary"), Line(1, "Stars") });
+        Assert.Equal(["開放 3 / 6", "2 / 18"], new[] { Line(2, "Summary"), Line(2, "Stars") });
+        Assert.Equal(["開放 0 / 8", "0 / 21"], new[] { Line(3, "Summary"), Line(3, "Stars") });
+    }
+
     [Theory]
     [InlineData("Nowhere")]      // a key the menu does not know
     [InlineData("Stage1-1")]     // a past mission's map that has no stage of its own yet
