@@ -19,7 +19,7 @@ public static class StageKeys
         ["Farm"] = "FarmStage",
         ["Imperial1"] = "Imperial1",
         ["LastBattleStage"] = "LastBattleField",
-        ["City1"] = "CITY1",
+        ["City1"] = EpisodeScenes.City1,
         ["Lab"] = "Stage2nd",
         ["Stage1-1"] = "Stage1-1",
         ["StageForth"] = "StageForth",
