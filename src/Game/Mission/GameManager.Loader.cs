@@ -108,8 +108,8 @@ public partial class GameManager
         World.Logger.Info(NowMissionID + "ID");
         timelineManager?.MovieSelect(NowMissionID, false);
 
-        // The boss helicopter's own behaviour (and its target, the player) comes with the boss itself.
-        foreach (var boss in mission.bossHeli) Spawn(Templates.BossHelicopter, boss.pos, boss.rotation);
+        foreach (var boss in mission.bossHeli)
+            if (Spawn(Templates.BossHelicopter, boss.pos, boss.rotation)?.GetComponent<Boss.BossHelicopter>() is { } gunship) gunship.Zero = Player;
 
         GC.Collect();
         World.Logger.Info("ふつうのLoadがおわりました。いまのゲームステイとは" + gameState);
