@@ -411,7 +411,7 @@ public partial class GameManager
             cameraManager?.FreeLookReset();
             cameraManager?.SetGameStartFreeLookFix();
             GameStateChange(GameState.InGame);
-            // The rocket controls of a boss mission come with the rocket launcher.
+            if (m.isBoss) World.Find("NolnCanvas")?.GetComponent<Player.Sniper>()?.RocketUISet();
             return;
         }
         cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);

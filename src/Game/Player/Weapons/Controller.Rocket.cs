@@ -112,14 +112,18 @@ public partial class Controller
         RPGCoolTime = 0f;
         RPGCool = false;
         if (RPGCOOLImage is not null) RPGCOOLImage.FillAmount = 0f;
-        if (Rocket is not null && RocketPos is not null)
-        {
-            var back = RPGCam is not null ? -RPGCam.Transform.Forward : -Transform.Forward;
-            var rocket = World.Instantiate(Rocket, RocketPos.Position, Rotations.LookRotation(back));
-            rocket.Transform.SetParent(RocketPos, true);
-            RPGRocket = rocket;
-        }
+        LoadRocket();
         RPGCOOLImage?.GameObject.SetActive(false);
+    }
+
+    // A new rocket waits on the launcher, turned away from the launcher's view.
+    private void LoadRocket()
+    {
+        if (Rocket is null || RocketPos is null) return;
+        var back = RPGCam is not null ? -RPGCam.Transform.Forward : -Transform.Forward;
+        var rocket = World.Instantiate(Rocket, RocketPos.Position, Rotations.LookRotation(back));
+        rocket.Transform.SetParent(RocketPos, true);
+        RPGRocket = rocket;
     }
 
     /// <summary>Turns to face the boss helicopter ("Return" on the rocket controls).</summary>
@@ -164,6 +168,8 @@ public partial class Controller
     {
         if (!IsLauncherUp) return;
         RPGToNormal();
+        // Put away mid-reload, the launcher is loaded at once, so the next fight starts with a rocket ready.
+        if (RPGCool) LoadRocket();
         RPGCool = false;
         RPGCoolTime = 0f;
         if (RPGCOOLImage is not null)
