@@ -157,22 +157,18 @@ public partial class BossHelicopter : Behaviour, IDamageable
         if (!IsDead) World.Find("NolnCanvas")?.GetComponent<Sniper>()?.HP_Off();
     }
 
-    private void GatlingBurst()
-    {
-        gatlingAudio?.Play();
-        if (Bullet is null || Zero is null) return;
-        var from = GatlingMuzzle?.Position ?? Transform.Position;
-        shots.Fire(World, Bullet, from, Zero.Transform.Position - Transform.Position, GatlingSpeed, BulletCount, BulletLifetime);
-        BossFightLog.Of(World).Fired(this, "gatling", BulletCount);
-    }
+    private void GatlingBurst() => Volley("gatling", gatlingAudio, Bullet, GatlingMuzzle, GatlingSpeed, BulletCount, BulletLifetime);
 
-    private void MissileSalvo()
+    private void MissileSalvo() => Volley("missile", MissileaudioSource, Missile, MissileMuzzle, MissileSpeed, MissileCount, MissileLifetime);
+
+    // The sound plays even with nothing to fire; the shots need their template and a target.
+    private void Volley(string name, AudioSource? sound, Template? shot, Transform? muzzle, float speed, int count, float lifetime)
     {
-        MissileaudioSource?.Play();
-        if (Missile is null || Zero is null) return;
-        var from = MissileMuzzle?.Position ?? Transform.Position;
-        shots.Fire(World, Missile, from, Zero.Transform.Position - Transform.Position, MissileSpeed, MissileCount, MissileLifetime);
-        BossFightLog.Of(World).Fired(this, "missile", MissileCount);
+        sound?.Play();
+        if (shot is null || Zero is null) return;
+        var from = muzzle?.Position ?? Transform.Position;
+        shots.Fire(World, shot, from, Zero.Transform.Position - Transform.Position, speed, count, lifetime);
+        BossFightLog.Of(World).Fired(this, name, count);
     }
 
     private void Fall()

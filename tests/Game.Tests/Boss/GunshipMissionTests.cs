@@ -91,6 +91,20 @@ public class GunshipMissionTests
         f.AssertOnFootAgain();
     }
 
+    /// <summary>On a first mission the level sheet is still open when the gunship comes; choosing the level must not take the launcher's controls away.</summary>
+    [Fact]
+    public void ChoosingTheLevelAfterTheGunshipCameKeepsTheLauncherControlsAndView()
+    {
+        using var f = new Fight();
+        Assert.True(f.Panel("GameLevelSheet").ActiveSelf);
+        f.Panel("GameLevelSheet/EasyModeImage/Button").GetComponent<Button>()!.Press();
+        f.Run.Loop.Step();
+        Assert.False(f.Panel("GameLevelSheet").ActiveSelf);
+        Assert.True(f.Panel("RocketLayout").ActiveSelf);
+        Assert.False(f.Panel("NormalLayout").ActiveSelf);
+        Assert.Equal(CinamachineCamManager.CamState.RPGCam, f.View);
+    }
+
     [Fact]
     public void ARetireTakesTheGunshipItsShotsAndTheLauncherAway()
     {
