@@ -29,6 +29,8 @@ public sealed class PlayerWeapons : Behaviour, IAnimatorIKReceiver
     private JointAttachment? rifle;
     private WeaponGrip? pistolGrip;
     private WeaponGrip? rifleGrip;
+    private Transform? launcher;
+    private WeaponGrip? launcherGrip;
 
     protected override void Awake()
     {
@@ -76,11 +78,19 @@ public sealed class PlayerWeapons : Behaviour, IAnimatorIKReceiver
         controller.knockAudio ??= Source("KnockSound", SoundEffects.Get(World, SoundEffects.Knock), loop: false);
     }
 
-    /// <summary>The right hand holds whichever weapon shows, and the left steadies the pistol (the rifle's fore-grip is the controller's).</summary>
+    /// <summary>
+    /// The right hand holds whichever weapon shows, and the left steadies the pistol (the rifle's
+    /// fore-grip is the controller's); both hands take the launcher's grips while it is up.
+    /// </summary>
     public void OnAnimatorIK(Animator animator, int layerIndex)
     {
         if (pistol is not null && pistol.GameObject.ActiveInHierarchy) Hold(animator, pistol, pistolGrip);
         else if (rifle is not null && rifle.GameObject.ActiveInHierarchy) Hold(animator, rifle, rifleGrip);
+        else if (launcher is not null && launcher.GameObject.ActiveInHierarchy && launcherGrip is not null)
+        {
+            Place(animator, IKGoal.RightHand, launcherGrip.RightHand, launcher.Position, launcher.Rotation);
+            Place(animator, IKGoal.LeftHand, launcherGrip.LeftHand, launcher.Position, launcher.Rotation);
+        }
     }
 
     private static void Hold(Animator animator, JointAttachment weapon, WeaponGrip? grip)
@@ -133,6 +143,8 @@ public sealed class PlayerWeapons : Behaviour, IAnimatorIKReceiver
             launcher.SetActive(false);
         }
         aim.Launcher ??= controller.RocketPos;
+        launcher = controller.RocketPos;
+        launcherGrip = launcher?.GameObject.GetComponent<WeaponGrip>();
         if (controller.RPGRocket is not null || controller.Rocket is null) return;
         // Loaded as the launcher loads every rocket: turned away from its view, warhead out in front.
         var rocket = World.Instantiate(controller.Rocket, controller.RocketPos);
