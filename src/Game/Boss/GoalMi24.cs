@@ -44,6 +44,12 @@ public sealed class GoalMi24 : Behaviour
     /// <summary>The helicopter's own camera, shown in place of the main camera.</summary>
     public GameObject? ViewCamera;
 
+    /// <summary>The body the camera keeps in the picture with the player (its look, above the ladder's foot).</summary>
+    public Transform? Airframe;
+
+    /// <summary>How far the camera's aim sits from the player toward the helicopter: mostly on the helicopter, the player below it.</summary>
+    public const float FramingTowardHeli = 0.8f;
+
     // The main camera this helicopter switched off, until it is given back.
     private GameObject? mainCamera;
 
@@ -90,11 +96,13 @@ public sealed class GoalMi24 : Behaviour
         }
     }
 
-    // The view keeps the player in the middle of the picture.
+    // The view follows the helicopter in and keeps the player in the picture below it.
     protected override void LateUpdate()
     {
         if (ViewCamera is null || Player is null || Player.IsDestroyed) return;
-        var to = Player.Transform.Position + Vector3.UnitY - ViewCamera.Transform.Position;
+        var player = Player.Transform.Position + Vector3.UnitY;
+        var aim = Airframe is null ? player : Vector3.Lerp(player, Airframe.Position, FramingTowardHeli);
+        var to = aim - ViewCamera.Transform.Position;
         if (to.LengthSquared() > 1e-6f) ViewCamera.Transform.Rotation = Rotations.LookRotation(to);
     }
 
