@@ -47,8 +47,12 @@ public sealed class GoalMi24 : Behaviour
     /// <summary>The body the camera keeps in the picture with the player (its look, above the ladder's foot).</summary>
     public Transform? Airframe;
 
-    /// <summary>How far the camera's aim sits from the player toward the helicopter: mostly on the helicopter, the player below it.</summary>
-    public const float FramingTowardHeli = 0.8f;
+    /// <summary>
+    /// Where the camera aims, as a share of the way from the player to the helicopter: far out it
+    /// watches the helicopter come; at the pick-up it aims between the two, the helicopter above the
+    /// middle of the picture and the player below it.
+    /// </summary>
+    public static float Framing(float horizontalDistance) => Math.Clamp(horizontalDistance / 25f, 0.45f, 0.8f);
 
     // The main camera this helicopter switched off, until it is given back.
     private GameObject? mainCamera;
@@ -101,7 +105,8 @@ public sealed class GoalMi24 : Behaviour
     {
         if (ViewCamera is null || Player is null || Player.IsDestroyed) return;
         var player = Player.Transform.Position + Vector3.UnitY;
-        var aim = Airframe is null ? player : Vector3.Lerp(player, Airframe.Position, FramingTowardHeli);
+        var aim = Airframe is null ? player
+            : Vector3.Lerp(player, Airframe.Position, Framing(HorizontalDistance(Transform.Position, PickUpPoint(Player.Transform.Position))));
         var to = aim - ViewCamera.Transform.Position;
         if (to.LengthSquared() > 1e-6f) ViewCamera.Transform.Rotation = Rotations.LookRotation(to);
     }
