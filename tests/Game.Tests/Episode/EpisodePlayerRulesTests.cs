@@ -1,5 +1,7 @@
 using System.Numerics;
+using NemuriOps.Content;
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Physics;
 using NemuriOps.Game.Common;
 using NemuriOps.Game.Episode;
 
@@ -98,6 +100,38 @@ public class EpisodePlayerRulesTests
         t.Player.SitButtonEnd();
         t.Step(40);
         Assert.Equal("Idle", t.Animator.GetCurrentStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void Lying_down_or_crawling_against_cover_backs_off_until_the_body_fits_in_front_of_it()
+    {
+        using var t = new BareEpisodePlayer();
+        var wall = new GameObject(t.World, "LowWall") { Layer = GameTags.HideLayer };
+        wall.Transform.Position = new Vector3(0f, 0.55f, 1.3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 1.1f, 0.6f); // its face at z 1.0
+        t.Place(new Vector3(0f, 0f, 0.5f)); // pressed up to it, facing it
+        t.Step(3);
+        float RoomAhead() => 1.0f - t.Player.Transform.Position.Z;
+
+        t.Player.SitAndStand();
+        t.Step();
+        t.Player.SitButtonStart();
+        t.Step(50);
+        Assert.True(RoomAhead() < PlayerBehavior.ProneReach); // crouched, it stays where it was
+        t.Step(5);
+        Assert.False(t.Player.isSit);
+        Assert.True(RoomAhead() >= PlayerBehavior.ProneReach - 0.02f, $"room ahead {RoomAhead()}");
+
+        t.Player.characterController!.Move(new Vector3(0f, 0f, 0.3f)); // a crawl step towards it
+        t.Step();
+        Assert.True(RoomAhead() >= PlayerBehavior.ProneReach - 0.02f, $"room ahead {RoomAhead()}");
+        Assert.True(t.Player.Transform.Position.Z > -1f); // backed off, not thrown back
+
+        t.Player.SitButtonEnd();
+        t.Step(40);
+        t.Player.characterController!.Move(new Vector3(0f, 0f, 0.3f));
+        t.Step();
+        Assert.True(RoomAhead() < PlayerBehavior.ProneReach - 0.2f); // standing, it walks up to the wall again
     }
 
     [Theory]

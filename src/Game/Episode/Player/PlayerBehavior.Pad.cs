@@ -18,6 +18,10 @@ public sealed partial class PlayerBehavior
     /// <summary>Length of the ray along the muzzle that keeps the aim point on something.</summary>
     public const float MuzzleRayLength = 300f;
 
+    /// <summary>How far ahead of the feet the prone body reaches (head and arms), and the height of the ray that feels for room.</summary>
+    public const float ProneReach = 1.05f;
+    private const float ProneRayHeight = 0.25f;
+
     /// <summary>
     /// The camera's forward laid onto the ground under the camera point (not normalised, so a steep
     /// view walks slower), and the same turned a quarter to the right.
@@ -116,10 +120,28 @@ public sealed partial class PlayerBehavior
                 if (PadReading.LoneFingerOnRight(World.Input.Touches, World.Platform.ScreenWidth)) moveX = moveZ = Vector3.Zero;
                 mover?.Move((moveX + moveZ) * frameScale);
             }
+            if (Crawling) KeepProneRoom();
             if (isStairs) FallStep();
         }
         else if (state != MyState.Ladder) FallStep();
     }
+
+    // The upright mover does not cover a body lying ahead of the feet: lying down against a wall or
+    // crawling up to one would put the head and chest inside it, so the player backs off until they fit.
+    private void KeepProneRoom()
+    {
+        var forward = Transform.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-8f) return;
+        forward = Vector3.Normalize(forward);
+        int mask = 0;
+        foreach (string layer in ProneBlockingLayers)
+            if (World.Layers.IndexOf(layer) is int i and >= 0) mask |= 1 << i;
+        var from = Transform.Position + Vector3.UnitY * ProneRayHeight;
+        if (mask != 0 && PhysicsWorld.Of(World).Raycast(from, forward, out var hit, ProneReach, mask))
+            characterController?.Move(-forward * (ProneReach - hit.Distance));
+    }
+
+    private static readonly string[] ProneBlockingLayers = ["Environment", "Hide"];
 
     private void FallStep()
     {
