@@ -1,0 +1,53 @@
+using System.Numerics;
+using NemuriOps.Engine.Core;
+
+namespace NemuriOps.Game.Episode;
+
+/// <summary>
+/// A soldier's route: the children of <see cref="patrolParent"/>, in order, walked round and round.
+/// </summary>
+public sealed class SetPosition : Behaviour
+{
+    public GameObject? patrolParent;
+    public Transform[] patrolPositions = [];
+    public int nowPatrolPosition;
+    public Vector3 destination;
+    public Vector3 startPosition;
+
+    protected override void Awake() => Collect();
+
+    protected override void OnEnable() => Collect();
+
+    private void Collect()
+    {
+        startPosition = Transform.Position;
+        if (patrolParent is null) return;
+        var parent = patrolParent.Transform;
+        patrolPositions = new Transform[parent.ChildCount];
+        for (int i = 0; i < patrolPositions.Length; i++) patrolPositions[i] = parent.GetChild(i);
+    }
+
+    /// <summary>The next point of the route becomes the destination; after the last comes the first. A soldier with no route stays put.</summary>
+    public void SetNextPosition()
+    {
+        if (patrolPositions.Length == 0)
+        {
+            destination = Transform.Position;
+            return;
+        }
+        if (nowPatrolPosition >= patrolPositions.Length) nowPatrolPosition = 0;
+        destination = patrolPositions[nowPatrolPosition].Position;
+        nowPatrolPosition = (nowPatrolPosition + 1) % patrolPositions.Length;
+    }
+
+    public void SetDestination(Vector3 pos) => destination = pos;
+
+    public Vector3 GetDestination() => destination;
+
+    /// <summary>A point within five of where the soldier started.</summary>
+    public void CreateRandomPosition()
+    {
+        var u = World.Random.InsideUnitCircle();
+        destination = startPosition + new Vector3(5f * u.X, 0f, 5f * u.Y);
+    }
+}
