@@ -126,7 +126,8 @@ public sealed partial class MoveEnemy
             bulletNumber = bulletMaxNumber;
             SetState(EnemyState.Reload);
         }
-        if (player is not null && Vector3.Distance(Transform.Position, player.Position) > AttackDistance) SetState(EnemyState.Chase);
+        // Out of range: he runs after the player he was shooting at.
+        if (player is not null && Vector3.Distance(Transform.Position, player.Position) > AttackDistance) SetState(EnemyState.Chase, player.GameObject);
         if (navMeshAgent is not null) navMeshAgent.Speed = 0f;
     }
 

@@ -44,6 +44,18 @@ internal sealed class SoldierWorld : TaggedWorld
 
     public GameObject PlayerObject { get; }
 
+    /// <summary>A soldier's round as the stage template builds it: a swept ball that strikes and is gone.</summary>
+    public static readonly Engine.Resources.Template Round = new("EnemyBullet", w =>
+    {
+        var go = new GameObject(w, "EnemyBullet") { Layer = GameTags.EnemyFireLayer };
+        var body = go.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Continuous = true;
+        go.AddComponent<SphereCollider>().Radius = 0.05f;
+        go.AddComponent<EnemyBullet>();
+        return go;
+    });
+
     public StandInBody Body { get; }
 
     public GameDirector? Director { get; }
@@ -82,9 +94,9 @@ internal sealed class SoldierWorld : TaggedWorld
         for (int i = 0; i < 2; i++) new GameObject(World, "Part" + i).Transform.SetParent(go.Transform, false);
         var eyes = new GameObject(World, "Search");
         eyes.Transform.SetParent(go.Transform, false);
-        eyes.Transform.LocalPosition = new Vector3(0f, 0f, sight * 0.5f);
         var volume = eyes.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
+        volume.Center = new Vector3(0f, 0f, sight * 0.5f);
         volume.Radius = sight * 0.5f;
         eyes.AddComponent<SearchCharacter>();
         var soldier = go.AddComponent<MoveEnemy>();
