@@ -17,6 +17,8 @@ public sealed partial class GameDirector
     private IEnumerator GameOverSequence()
     {
         foreach (var go in Buttons) go?.SetActive(false);
+        // The lost run is the stage system's to report; the sequence's own exit control leaves the stage.
+        if (World.FindWithTag("GameSystem")?.GetComponent<GameSystem>() is { } stage) stage.LostBeforeSequence();
         fadeScript?.FadeOut();
         GameOverText?.SetActive(true);
         if (OverEnable?.GetComponent<NextScene>() is { } next) next.StageNumber = 0;

@@ -79,6 +79,8 @@ public sealed partial class GameDirector : Behaviour, IAlertDirector
 
     public bool IsAlert => NowAlerIs != MyAlert.Normal;
 
+    private GameSystem? Stage => World.FindWithTag("GameSystem")?.GetComponent<GameSystem>();
+
     bool IAlertDirector.GameOver
     {
         get => gameOver;
@@ -101,6 +103,8 @@ public sealed partial class GameDirector : Behaviour, IAlertDirector
 
     public void SetAlertNow(MyAlert alertNumber)
     {
+        // Each time the stage falls into danger the player counts as found once more (the rank reads it).
+        if (alertNumber == MyAlert.Danger && NowAlerIs != MyAlert.Danger) Stage?.FindCountUp();
         NowAlerIs = alertNumber;
         SetEscapeCondition(alertNumber);
     }
@@ -149,7 +153,7 @@ public sealed partial class GameDirector : Behaviour, IAlertDirector
         float dt = World.Clock.DeltaTime;
         if (alertIs)
         {
-            if (AlertFill is not null) AlertFill.FillAmount = AlertFullTime > 0 ? Math.Clamp(AlertTime / AlertFullTime, 0f, 1f) : 0f;
+            if (AlertFill is not null) AlertFill.FillAmount = AlertFullTime > 0 ? Math.Clamp(AlertTime / AlertFullTime, 0f, 1f) : 1f;
             AlertTime -= dt;
             if (AlertTime <= 0f)
             {
@@ -162,7 +166,7 @@ public sealed partial class GameDirector : Behaviour, IAlertDirector
         }
         if (dangerCount)
         {
-            if (AlertFill is not null) AlertFill.FillAmount = DangerFullTime > 0 ? Math.Clamp(DangerTime / DangerFullTime, 0f, 1f) : 0f;
+            if (AlertFill is not null) AlertFill.FillAmount = DangerFullTime > 0 ? Math.Clamp(DangerTime / DangerFullTime, 0f, 1f) : 1f;
             DangerTime -= dt;
             if (DangerTime <= 0f)
             {
@@ -193,6 +197,12 @@ public sealed partial class GameDirector : Behaviour, IAlertDirector
         {
             var next = AssistEnemy[AppearNumber - 1];
             next?.SetActive(true);
+            // A reinforcement arriving while the stage is in danger joins the chase at once.
+            if (NowAlerIs == MyAlert.Danger && next?.GetComponent<MoveEnemy>() is { } soldier)
+            {
+                soldier.ChasePlayer();
+                soldier.playerTransform = World.FindWithTag("Player")?.Transform;
+            }
             timedelta = 0f;
             AppearNumber--;
         }

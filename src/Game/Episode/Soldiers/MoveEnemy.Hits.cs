@@ -42,7 +42,8 @@ public sealed partial class MoveEnemy
         World.Logger.Info(HP.ToString(CultureInfo.InvariantCulture));
         if (HP > 0f)
         {
-            Trigger("Hit");
+            // A sleeper stays lying; only a soldier on his feet reels.
+            if (!IsSleep) Trigger("Hit");
             World.Logger.Info("敵に当たった");
             SetState(EnemyState.Wait);
         }

@@ -17,7 +17,7 @@ namespace NemuriOps.Game.Episode;
 /// <see cref="SearchCharacter"/> on his third child; the stage's <see cref="GameDirector"/> orders chases
 /// and calls patrols home. Asleep or dead is for good: nothing but death follows sleep, nothing follows death.
 /// </summary>
-public sealed partial class MoveEnemy : Behaviour, IEpisodeSoldier, ISoldierState, IDamageable
+public sealed partial class MoveEnemy : Behaviour, IEpisodeSoldier, ISoldierState, IDamageable, IMarkedSoldier
 {
     public enum EnemyState
     {
@@ -99,6 +99,7 @@ public sealed partial class MoveEnemy : Behaviour, IEpisodeSoldier, ISoldierStat
     public bool debug;
 
     private bool goneLogged;
+    private bool setUp;
 
     public bool IsDead => !isAlive && HP <= 0f;
     public bool IsSleep => isSleep || state == EnemyState.Sleep;
@@ -106,6 +107,11 @@ public sealed partial class MoveEnemy : Behaviour, IEpisodeSoldier, ISoldierStat
     public bool IsNeutralised => IsDead || IsSleep || isGiveUp;
 
     public EnemyState GetState() => state;
+
+    public bool ShowsDoubt => !IsSleep && !IsDead && (Hatena is { ActiveSelf: true } || state is EnemyState.FindHatena or EnemyState.Check);
+
+    public bool ShowsAlarm => !IsSleep && !IsDead
+        && (exclamation is { ActiveSelf: true } || state is EnemyState.Attack or EnemyState.Chase or EnemyState.Reload);
 
     protected override void OnEnable()
     {
@@ -117,9 +123,21 @@ public sealed partial class MoveEnemy : Behaviour, IEpisodeSoldier, ISoldierStat
         SetUp(onEnable: true);
     }
 
-    // The first start of a soldier that was active from the beginning sets him up once more, as the
-    // route and the director may only have been wired after his enable.
-    protected override void Start() => SetUp(onEnable: false);
+    // The route and the director may only be wired after the first enable (a scene gives its values
+    // after the components wake): the first start finds what was missing, without taking back an order
+    // he was given in between (a reinforcement is sent chasing the moment he appears).
+    protected override void Start()
+    {
+        if (!setUp)
+        {
+            SetUp(onEnable: false);
+            return;
+        }
+        director ??= World.FindWithTag("GameDirector")?.GetComponent<GameDirector>();
+        bulletNumber = Math.Min(bulletNumber, bulletMaxNumber);
+        if (searchCharacter is null && Transform.ChildCount > 2) searchCharacter = Transform.GetChild(2).GameObject.GetComponent<SearchCharacter>();
+        search ??= searchCharacter;
+    }
 
     private void SetUp(bool onEnable)
     {
@@ -129,6 +147,7 @@ public sealed partial class MoveEnemy : Behaviour, IEpisodeSoldier, ISoldierStat
         audioSource ??= GetComponent<AudioSource>();
         // A soldier that already fell is not stood up again by being switched on.
         if (IsSleep || IsDead) return;
+        setUp = true;
         setPosition?.SetNextPosition();
         destination = setPosition?.GetDestination() ?? Transform.Position;
         arrived = false;
@@ -211,7 +230,8 @@ public sealed partial class MoveEnemy : Behaviour, IEpisodeSoldier, ISoldierStat
                 setPosition?.SetDestination(ReturnPoint);
                 GoTo(ReturnPoint);
                 Move(1f);
-                Trigger("Run");
+                // The run home is the run bool; the graph has no separate trigger of that name.
+                animator?.SetBool("Run", true);
                 break;
             case EnemyState.Check:
                 arrived = false;

@@ -30,6 +30,8 @@ public sealed class SetPosition : Behaviour
     /// <summary>The next point of the route becomes the destination; after the last comes the first. A soldier with no route stays put.</summary>
     public void SetNextPosition()
     {
+        // A route given after the soldier woke (a scene's values come after his components) is collected now.
+        if (patrolPositions.Length == 0 && patrolParent is not null) Collect();
         if (patrolPositions.Length == 0)
         {
             destination = Transform.Position;

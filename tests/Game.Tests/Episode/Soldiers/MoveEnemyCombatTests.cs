@@ -9,10 +9,11 @@ public class MoveEnemyCombatTests
 {
     private static MoveEnemy Gunner(SoldierWorld w, Vector3 at)
     {
-        var soldier = w.Soldier("Gunner", at, sight: 4f);
+        var soldier = w.Soldier("Gunner", at, sight: 4f, active: false);
         soldier.EnemyBullet = SoldierWorld.Round;
         soldier.bulletMaxNumber = 3;
         soldier.ChaseSpeed = 4f;
+        soldier.GameObject.SetActive(true);
         w.Step();
         return soldier;
     }

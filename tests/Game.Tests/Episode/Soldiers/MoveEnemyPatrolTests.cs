@@ -19,18 +19,23 @@ public class MoveEnemyPatrolTests
         w.Seconds(4.9f);
         Assert.Equal(State.Wait, soldier.state);
         w.Seconds(0.2f);
-        // The next point lies straight ahead, so the turn ends as it starts.
-        Assert.Equal(State.Walk, soldier.state);
+        Assert.Equal(State.Turn, soldier.state);
 
-        var log = new List<State> { State.Walk };
-        for (int i = 0; i < 60 * 40 && soldier.Transform.Position.X < 5.5f; i++)
+        var states = new List<State>();
+        var reached = new List<int>();
+        for (int i = 0; i < 60 * 40; i++)
         {
             w.Step();
-            if (log.Count == 0 || log[^1] != soldier.state) log.Add(soldier.state);
+            if (states.Count == 0 || states[^1] != soldier.state)
+            {
+                states.Add(soldier.state);
+                if (soldier.state == State.Wait)
+                    reached.Add(Array.FindIndex(route, p => Vector3.Distance(p, soldier.Transform.Position with { Y = 0f }) < 0.5f));
+            }
         }
-        // Turn, walk and wait in that order, round the route and back to its first point.
-        Assert.Equal(new[] { State.Walk, State.Wait, State.Turn, State.Walk }, log.Take(4));
-        Assert.InRange(Vector3.Distance(soldier.Transform.Position with { Y = 0f }, route[1]), 0f, 1f);
+        // The route goes on from the point after the one taken at the start, round and round.
+        Assert.Equal(new[] { State.Turn, State.Walk, State.Wait, State.Turn, State.Walk, State.Wait }, states.Take(6));
+        Assert.Equal(new[] { 1, 0 }, reached.Take(2));
     }
 
     [Theory]
