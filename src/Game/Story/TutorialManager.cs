@@ -57,10 +57,10 @@ public sealed partial class TutorialManager : Behaviour
     /// <summary>Whether a picture holds the game now.</summary>
     public bool IsShowing => tutorial is not null && tutorial != null;
 
-    protected override void Awake()
+    protected override void Start()
     {
         Next?.OnClick.AddListener(NextButton);
-        Frame?.SetActive(false);
+        if (!IsShowing) Frame?.SetActive(false);
     }
 
     protected override void OnDestroy()

@@ -59,7 +59,7 @@ public sealed class StoryManager : Behaviour
     /// <summary>Whether the window or the answers are up.</summary>
     public bool IsOpen => StoryPop is { } pop && pop != null && pop.ActiveSelf || nowChoiceAmount > 0;
 
-    protected override void Awake()
+    protected override void Start()
     {
         StoryNextButton?.OnClick.AddListener(StoryNext);
         for (int i = 0; i < ChoiceButton.Length; i++)
@@ -67,10 +67,6 @@ public sealed class StoryManager : Behaviour
             int choice = i;
             ChoiceButton[i]?.OnClick.AddListener(() => ChoiceDecide(choice));
         }
-    }
-
-    protected override void Start()
-    {
         saveManager ??= GetComponent<SaveManager>() ?? World.FindObjectOfType<SaveManager>();
         if (!IsOpen) HideChoices();
     }
