@@ -1,4 +1,5 @@
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Diagnostics;
 using NemuriOps.Game.Mission;
 
 namespace NemuriOps.Game.Story;
@@ -8,7 +9,7 @@ namespace NemuriOps.Game.Story;
 /// missions cleared, the radio panel types its message out, then the conversation opens and ends in
 /// an answer the save counts. It calls once per save (the stored setting <see cref="HeardKey"/>).
 /// </summary>
-public sealed class RadioCall : Behaviour
+public sealed class RadioCall : Behaviour, IRunReportContributor
 {
     /// <summary>Stored setting: 1 once the player has had the call.</summary>
     public const string HeardKey = "RadioAfterTraining";
@@ -65,6 +66,19 @@ public sealed class RadioCall : Behaviour
                 if (typedFor >= pause) Talk();
                 break;
         }
+    }
+
+    public void AddReportFields(IDictionary<string, object?> fields)
+    {
+        var window = this.window ?? conversation?.storyManager;
+        fields["radio"] = new Dictionary<string, object?>
+        {
+            ["state"] = State,
+            ["typed"] = message?.Typed ?? 0,
+            ["talking"] = window is not null && window.IsOpen,
+            ["page"] = window is { IsOpen: true } w ? w.storyprogress : null,
+            ["answersOffered"] = window?.nowChoiceAmount ?? 0,
+        };
     }
 
     private bool MayCall()
