@@ -339,12 +339,13 @@ public partial class GameManager
         return go;
     }
 
-    // Spawned soldiers share the scene's caption line and the manager's hold-up marker.
+    // Spawned soldiers and their hold zones share the scene's caption line; soldiers share the manager's hold-up marker.
     private void HandSharedReferences(GameObject go)
     {
         if (go.GetComponent<CATEnemy>() is not { } soldier) return;
         soldier.textManager ??= World.Find("NolnCanvas")?.GetComponent<Story.TextManager>();
         soldier.HoldOnUI ??= HoldOnUI;
+        foreach (var zone in go.GetComponentsInChildren<HoldZone>(true)) zone.textManager ??= soldier.textManager;
     }
 
     private static void SetWaypoints(GameObject? route, params ReadOnlySpan<Vector3> local)
