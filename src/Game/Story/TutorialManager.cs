@@ -1,6 +1,8 @@
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Timeline;
 using NemuriOps.Engine.UI;
+// The pictures follow the lessons the tutorial timeline teaches: one list of lessons for both.
+using TutorialState = NemuriOps.Game.Story.TimelineManager.TutorialState;
 
 namespace NemuriOps.Game.Story;
 
@@ -10,7 +12,7 @@ namespace NemuriOps.Game.Story;
 /// a timeline cue brings a picture up; the same component can hold a tutorial timeline at a lesson
 /// and let it go on when the lesson is done.
 /// </summary>
-public sealed partial class TutorialManager : Behaviour
+public sealed class TutorialManager : Behaviour
 {
     public GameObject[] TutorialTimeline = [];
 

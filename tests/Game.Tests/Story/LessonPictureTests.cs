@@ -2,7 +2,7 @@ using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Story;
-using static NemuriOps.Game.Story.TutorialManager;
+using static NemuriOps.Game.Story.TimelineManager;
 
 namespace NemuriOps.Game.Tests.Story;
 
