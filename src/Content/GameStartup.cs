@@ -30,6 +30,9 @@ public static class GameStartup
         RegisterComponentKinds();
         // A line the code needs and no text file has stops the game here, by name.
         TextTable.Of(world);
+        // The panels and keys every screen shares, and the player's stored choices put into force.
+        NemuriOps.Game.Shell.ShellService.Of(world);
+        NemuriOps.Game.Shell.ShellSettings.Apply(world);
 
         PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
         foreach (var path in Directory.GetFiles(ContentPaths.Of(world, "timelines"), "*.json").Order(StringComparer.Ordinal))
@@ -102,5 +105,9 @@ public static class GameStartup
         SceneComponentKinds.Register<NemuriOps.Game.Enemy.TriggerEnemy>();
         SceneComponentKinds.Register<NemuriOps.Game.Episode.CATManager>();
         SceneComponentKinds.Register<NemuriOps.Game.Episode.StageCATManager>();
+        SceneComponentKinds.Register<NemuriOps.Game.Shell.PauseMenu>();
+        SceneComponentKinds.Register<NemuriOps.Game.Shell.SettingsScreen>();
+        SceneComponentKinds.Register<NemuriOps.Game.Shell.ClosablePanel>();
+        SceneComponentKinds.Register<NemuriOps.Game.Shell.SettingsLink>();
     }
 }

@@ -31,7 +31,7 @@ public class ControlsReadmeTests
         ["item"] = "item: hold to aim (mouse or right stick), let go to throw",
         ["choice"] = "item choice: first; second",
         ["settings"] = "settings; in the settings board and the quality and level sheets: upper or left choice; lower or right choice (on the pad: d-pad left / right)",
-        ["menu"] = "game menu; retire from the open menu (on the pad: A while the menu is open)",
+        ["pause"] = "pause menu (resume, settings, controls, retire, title, quit); in an open panel: close it, go back",
         ["help"] = "show or hide this list in the game (in Japanese)",
     };
 
@@ -40,7 +40,10 @@ public class ControlsReadmeTests
         private static readonly Dictionary<string, string> Names = new()
         {
             ["keys.arrows"] = "the arrow keys",
+            ["mouse.0"] = "the left mouse button",
             ["mouse.1"] = "the right mouse button",
+            ["mouse.look"] = "move the mouse",
+            ["mouse.holdRight"] = "hold the right mouse button",
             ["mouse.wheel"] = "mouse wheel",
             ["mouse.dragCamera"] = "drag with the mouse on the right two thirds of the screen",
             ["pad.leftStickMove"] = "left stick",

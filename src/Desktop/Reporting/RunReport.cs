@@ -9,7 +9,7 @@ namespace NemuriOps.Desktop.Reporting;
 /// <summary>
 /// The JSON report written at the end of a run: the scene it ended in, how many frames ran, the median
 /// and 99th percentile of simulation and draw time per frame (milliseconds), the median bytes allocated
-/// per frame, how many errors were logged, and whatever fields the game's report contributors add.
+/// per frame, how many errors were logged, whether the game is paused, and whatever fields the game's report contributors add.
 /// </summary>
 public static class RunReport
 {
@@ -26,6 +26,7 @@ public static class RunReport
             ["allocatedBytesPerFrameMedian"] = (long)stats.AllocatedMedian,
             ["errors"] = world.Logger.ErrorCount,
             ["seed"] = world.Random.Seed,
+            ["paused"] = world.Clock.Paused,
         };
         foreach (var c in Contributors(world))
         {
