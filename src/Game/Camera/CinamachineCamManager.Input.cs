@@ -74,8 +74,11 @@ public partial class CinamachineCamManager
             if (t.Phase == TouchPhase.Moved || camState is CamState.FreeLook or CamState.Sniper) Look(t.DeltaPosition);
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) EndDrag();
         }
-        // With the cursor captured the mouse turns the view by how far it moves, without a drag.
-        if (World.Platform.CursorCaptured && !(camState == CamState.FreeLook && choosing) && input.MouseDelta != Vector2.Zero) Look(input.MouseDelta);
+        // With the cursor captured the mouse turns the view by how far it moves, without a drag; not in
+        // the frame the capture begins, when the hidden cursor is put back in the window's middle.
+        bool captured = World.Platform.CursorCaptured;
+        if (captured && wasCaptured && !(camState == CamState.FreeLook && choosing) && input.MouseDelta != Vector2.Zero) Look(input.MouseDelta);
+        wasCaptured = captured;
         if (camState == CamState.FreeLook && freeLook is not null && !choosing) StickLook(freeLook);
         else StickAim();
         DeveloperKeys();
@@ -190,6 +193,7 @@ public partial class CinamachineCamManager
     }
 
     private bool stickWasLooking;
+    private bool wasCaptured;
 
     private void ThrowSwing(float h, float v, float dt)
     {

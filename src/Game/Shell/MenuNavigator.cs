@@ -15,7 +15,7 @@ public sealed class MenuNavigator
 {
     private const float RepeatDelay = 0.4f;
     private const float RepeatEvery = 0.08f;
-    private static readonly Color FocusOutline = Color.FromHex("#F2C14E");
+    private static readonly Color FocusOutline = Color.FromHex("#FFFFFF");
 
     private readonly List<Item> items = new();
     private readonly Dictionary<Image, (Color Color, float Width)> outlines = new();
@@ -164,7 +164,7 @@ public sealed class MenuNavigator
         if (image is null) return;
         if (!outlines.ContainsKey(image)) outlines[image] = (image.OutlineColor, image.OutlineWidth);
         image.OutlineColor = FocusOutline;
-        image.OutlineWidth = 3f;
+        image.OutlineWidth = 3.5f;
         lit = image;
     }
 

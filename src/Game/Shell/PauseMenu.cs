@@ -17,6 +17,8 @@ namespace NemuriOps.Game.Shell;
 public sealed class PauseMenu : Behaviour
 {
     private const float ButtonSpacing = 70f;
+    private const float PanelTop = 128f;
+    private const float PanelFoot = 44f;
 
     private readonly MenuNavigator menu = new();
     private readonly MenuNavigator confirmMenu = new();
@@ -125,6 +127,12 @@ public sealed class PauseMenu : Behaviour
             if (!child.GameObject.ActiveSelf) continue;
             RectTransform.Of(child.GameObject).AnchoredPosition = new System.Numerics.Vector2(0f, -row * ButtonSpacing);
             row++;
+        }
+        // The panel fits its buttons: the header above them, the hint below.
+        if (Transform.Find("Panel")?.GameObject is { } panel)
+        {
+            var rt = RectTransform.Of(panel);
+            rt.SizeDelta = new System.Numerics.Vector2(rt.SizeDelta.X, PanelTop + row * ButtonSpacing + PanelFoot);
         }
     }
 

@@ -177,7 +177,7 @@ public class PanelTests
 
         // The pause key opens the pause menu and closes it again; between missions nothing asks to retire.
         var question = At(run, "NormalLayout/GameMenuButton/BackPopUp");
-        var pause = Shell.PauseMenu.Find(run.World)!;
+        var pause = NemuriOps.Game.Shell.PauseMenu.Find(run.World)!;
         Hold(run, Key.Escape);
         Assert.True(pause.IsOpen);
         Assert.False(question.ActiveSelf);

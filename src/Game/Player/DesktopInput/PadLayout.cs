@@ -12,7 +12,7 @@ public sealed class PadLayout
     public static readonly PadLayout Symbols = new("pad.symbols.");
     public static readonly PadLayout Handheld = new("pad.handheld.");
 
-    private static readonly string[] SymbolNames = ["playstation", "sony", "dualshock", "dualsense", "ps3", "ps4", "ps5", "wireless controller"];
+    private static readonly string[] SymbolNames = ["playstation", "sony", "dualshock", "dualsense", "ps3", "ps4", "ps5"];
     private static readonly string[] HandheldNames = ["nintendo", "switch", "joy-con", "pro controller"];
 
     private readonly string? prefix;
