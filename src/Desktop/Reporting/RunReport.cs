@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using NemuriOps.Engine.Audio;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Diagnostics;
 using NemuriOps.Engine.Storage;
@@ -9,7 +10,8 @@ namespace NemuriOps.Desktop.Reporting;
 /// <summary>
 /// The JSON report written at the end of a run: the scene it ended in, how many frames ran, the median
 /// and 99th percentile of simulation and draw time per frame (milliseconds), the median bytes allocated
-/// per frame, how many errors were logged, whether the game is paused, and whatever fields the game's report contributors add.
+/// per frame, how many errors were logged, whether the game is paused, the music (what plays at the end
+/// and what started and stopped, by frame), and whatever fields the game's report contributors add.
 /// </summary>
 public static class RunReport
 {
@@ -27,6 +29,7 @@ public static class RunReport
             ["errors"] = world.Logger.ErrorCount,
             ["seed"] = world.Random.Seed,
             ["paused"] = world.Clock.Paused,
+            ["music"] = Music(world),
         };
         foreach (var c in Contributors(world))
         {
@@ -54,6 +57,23 @@ public static class RunReport
     {
         if (world.GetService<IRunReportContributor>() is { } service) yield return service;
         foreach (var c in world.FindObjectsOfType<IRunReportContributor>()) yield return c;
+    }
+
+    private static Dictionary<string, object?> Music(World world)
+    {
+        var audio = AudioSystem.Of(world);
+        var playing = new List<(string Clip, float Volume)>();
+        audio.CollectMusic(playing);
+        return new Dictionary<string, object?>
+        {
+            ["playing"] = playing.Select(p => (object?)new Dictionary<string, object?> { ["clip"] = p.Clip, ["volume"] = System.Math.Round(p.Volume, 3) }).ToList(),
+            ["history"] = audio.MusicHistory.Select(e => (object?)new Dictionary<string, object?>
+            {
+                ["frame"] = e.Frame,
+                ["clip"] = e.Clip,
+                ["event"] = e.Started ? "start" : "stop",
+            }).ToList(),
+        };
     }
 
     private static double Round(double ms) => System.Math.Round(ms, 3);

@@ -7,7 +7,7 @@ namespace NemuriOps.Game.Shell;
 /// A panel the player can close: with its own close control, with Esc or the pad's back buttons (the
 /// top open panel first), with the key that opened it, and, unless it says otherwise, by pressing
 /// outside it. While it is open it takes every pointer, and it pauses the game unless it says not to.
-/// Put it on the panel's object; it counts as open while that object is shown.
+/// Put it on the panel's object; it counts as open while that object is shown and takes presses.
 /// </summary>
 public sealed class ClosablePanel : Behaviour
 {
@@ -31,7 +31,8 @@ public sealed class ClosablePanel : Behaviour
 
     public override bool RunsWhilePaused => true;
 
-    public bool IsOpen => IsActiveAndEnabled;
+    /// <summary>Shown and taking presses: a panel veiled for a movie (its group switched off) is not open meanwhile.</summary>
+    public bool IsOpen => IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
 
     protected override void OnEnable() => ShellService.Of(World).Opened(this);
 

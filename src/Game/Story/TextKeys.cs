@@ -17,6 +17,9 @@ public static class TextKeys
     public const string SoldierHeld = "soldier.held";
     public const string SoldierHoldOn = "soldier.holdOn";
 
+    /// <summary>The caption of an alert (the player's sound-effect player shows it).</summary>
+    public const string SoldierSpotted = "soldier.spotted";
+
     /// <summary>The marks over a soldier's head while he searches and while his alarm runs.</summary>
     public const string MarkSearching = "soldier.markSearching";
     public const string MarkAlarmed = "soldier.markAlarmed";

@@ -132,6 +132,7 @@ public class PanelCloseTests
         var m = run.Manager!;
         m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == "Mission104")!);
         Step(run, 3);
+        run.SkipOpening();
         foreach (var how in new[] { "esc", "close", "outside" })
         {
             Click(menu);

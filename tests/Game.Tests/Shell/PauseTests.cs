@@ -20,6 +20,7 @@ public class PauseTests
         if (mission is not null) mission.playerStartPos = new DataPlayerStartPos { pos = Start };
         m.LoadMission(mission ?? m.MainMissions.Single(a => a is not null && a.Name == shipped)!);
         run.Loop.Step();
+        run.SkipOpening();
         return (run, m);
     }
 
@@ -34,16 +35,16 @@ public class PauseTests
     [Fact]
     public void Esc_stops_the_patrols_where_they_stand_and_Esc_again_lets_them_walk_on()
     {
-        var (run, _) = Mission(shipped: "Mission118");
+        var (run, _) = Mission(shipped: "Mission114");
         using var __ = run;
         var soldiers = run.World.FindGameObjectsWithTag("Enemy").Select(g => g.Transform).ToArray();
         Assert.NotEmpty(soldiers);
-        // The mission's opening movie plays first; the patrols set off after it.
-        run.Seconds(20f);
+        // They wait at their first posts a while, then walk their rounds.
+        run.Seconds(12f);
         var walking = soldiers.Select(s => s.Position).ToArray();
-        run.Seconds(5f);
+        run.Seconds(2f);
         float Walked(Vector3[] from) => soldiers.Select((s, i) => Vector3.Distance(s.Position, from[i])).Sum();
-        Assert.True(Walked(walking) > 3f, $"the patrols walked {Walked(walking)} in five seconds before the pause");
+        Assert.True(Walked(walking) > 3f, $"the patrols walked {Walked(walking)} in two seconds before the pause");
 
         Press(run, Key.Escape);
         var pause = PauseMenu.Find(run.World)!;
@@ -56,8 +57,8 @@ public class PauseTests
         Press(run, Key.Escape);
         Assert.False(pause.IsOpen);
         Assert.False(run.World.Clock.Paused);
-        run.Seconds(5f);
-        Assert.True(Walked(held) > 3f, $"the patrols walked {Walked(held)} in five seconds after the pause");
+        run.Seconds(2f);
+        Assert.True(Walked(held) > 3f, $"the patrols walked {Walked(held)} in two seconds after the pause");
     }
 
     [Fact]
@@ -122,6 +123,7 @@ public class PauseTests
         var m = run.Manager!;
         m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == "Mission104")!);
         run.Loop.Run(2);
+        run.SkipOpening();
         pause.Open();
         Assert.True(retire.ActiveSelf);
         retire.GetComponent<Engine.UI.Button>()!.Press();

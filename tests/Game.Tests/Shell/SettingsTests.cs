@@ -17,9 +17,13 @@ public class SettingsTests
 {
     private sealed class Mixer : IAudioOutput
     {
-        public readonly Dictionary<int, float> Volume = new();
-        public void Start(int voiceId, AudioClip clip, bool loop, float fromSeconds) { }
-        public void Update(int voiceId, float volume, float pan, float pitch) => Volume[voiceId] = volume;
+        private readonly Dictionary<int, string> clips = new();
+        public readonly Dictionary<string, float> Volume = new();
+        public void Start(int voiceId, AudioClip clip, bool loop, float fromSeconds) => clips[voiceId] = clip.Name;
+        public void Update(int voiceId, float volume, float pan, float pitch)
+        {
+            if (clips.TryGetValue(voiceId, out var clip)) Volume[clip] = volume;
+        }
         public void SetPaused(int voiceId, bool paused) { }
         public void Stop(int voiceId) { }
     }
@@ -73,7 +77,7 @@ public class SettingsTests
         music.Clip = new AudioClip("tune", new float[44100], 44100);
         music.Play();
         run.Loop.Run(2);
-        Assert.Equal(0.3f, mixer.Volume.Values.Single(), 3);
+        Assert.Equal(0.3f, mixer.Volume["tune"], 3);
         Assert.Equal(0.55f, audio.EffectsVolume, 3);
         Assert.Equal(ControlScheme.MouseLook, KeyBindings.Of(w).Scheme);
         Assert.Equal(0, KeyBindings.Of(w)[KeyBindings.Fire].Entries[0].MouseButton);

@@ -6,6 +6,7 @@ using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.Resources;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Audio;
 using NemuriOps.Game.Camera;
 using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
@@ -217,6 +218,8 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         if (enemyDirUI is not null && !enemyDirUI.GameObject.ActiveSelf) enemyDirUI.GameObject.SetActive(true);
         if (gaugeFill is not null) gaugeFill.FillAmount = 0f;
         if (audioSource is not null && !audioSource.IsPlaying) audioSource.Play();
+        // The player's own sound player raises the alert: the caption, then the siren.
+        Player?.GetComponent<PlaySEManager>()?.PlayAlert();
         firstAngleFind = SignedCameraAngle();
     }
 

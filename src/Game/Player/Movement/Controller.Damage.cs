@@ -1,7 +1,9 @@
+using System.ComponentModel.DataAnnotations;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Audio;
 using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
 
@@ -10,6 +12,7 @@ namespace NemuriOps.Game.Player;
 public partial class Controller : IPlayerBody
 {
     public int HP;
+    [Range(1, int.MaxValue)]
     public int MaxHP = 30;
     public Image? HPBAR;
     public Image? damagePanel;
@@ -58,8 +61,7 @@ public partial class Controller : IPlayerBody
     {
         HP = Math.Min(MaxHP, HP + MaxHP / 3);
         UpdateHpBar();
-        // The sound player arrives with the sound Part; it answers by name.
-        World.FindWithTag("GameManager")?.SendMessage("PlayRationSE");
+        GetComponent<PlaySEManager>()?.PlayRationSE();
     }
 
     private void Damage(int amount)
