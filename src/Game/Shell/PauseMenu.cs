@@ -57,7 +57,12 @@ public sealed class PauseMenu : Behaviour
         question = Part<Text>("Confirm/Panel/Message");
 
         ClosablePanel.On(GameObject, Part<Button>("Panel/Buttons/Resume")).outsideCloses = false;
-        if (help is not null) ClosablePanel.On(help, Part<Button>("Help/Panel/Close")).outsideCloses = false;
+        if (help is not null)
+        {
+            var closable = ClosablePanel.On(help, Part<Button>("Help/Panel/Close"));
+            closable.outsideCloses = false;
+            closable.toggleAction = KeyBindings.Help;
+        }
         if (confirm is not null) ClosablePanel.On(confirm, Part<Button>("Confirm/Panel/No"));
 
         Listen("Panel/Buttons/Resume", Resume);
