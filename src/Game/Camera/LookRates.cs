@@ -10,7 +10,7 @@ namespace NemuriOps.Game.Camera;
 /// </summary>
 public static class LookRates
 {
-    /// <summary>The Part's input values were per frame at this frame time; drags apply them per pixel at it.</summary>
+    /// <summary>The camera's input speeds were tuned per frame at this frame time; drags apply them per pixel at it.</summary>
     public const float ReferenceFrameTime = 1f / 60f;
 
     /// <summary>Aiming views turn this share of the rate that would keep the picture under the mouse as in the walking view.</summary>

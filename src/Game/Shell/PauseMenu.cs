@@ -50,20 +50,20 @@ public sealed class PauseMenu : Behaviour
         bound = true;
         UiTexts.Fill(GameObject, TextTable.Of(World));
         buttons = Transform.Find("Panel/Buttons");
-        where = Part<Text>("Panel/Where");
+        where = Child<Text>("Panel/Where");
         retire = Transform.Find("Panel/Buttons/Retire")?.GameObject;
         help = Transform.Find("Help")?.GameObject;
         confirm = Transform.Find("Confirm")?.GameObject;
-        question = Part<Text>("Confirm/Panel/Message");
+        question = Child<Text>("Confirm/Panel/Message");
 
-        ClosablePanel.On(GameObject, Part<Button>("Panel/Buttons/Resume")).outsideCloses = false;
+        ClosablePanel.On(GameObject, Child<Button>("Panel/Buttons/Resume")).outsideCloses = false;
         if (help is not null)
         {
-            var closable = ClosablePanel.On(help, Part<Button>("Help/Panel/Close"));
+            var closable = ClosablePanel.On(help, Child<Button>("Help/Panel/Close"));
             closable.outsideCloses = false;
             closable.toggleAction = KeyBindings.Help;
         }
-        if (confirm is not null) ClosablePanel.On(confirm, Part<Button>("Confirm/Panel/No"));
+        if (confirm is not null) ClosablePanel.On(confirm, Child<Button>("Confirm/Panel/No"));
 
         Listen("Panel/Buttons/Resume", Resume);
         Listen("Panel/Buttons/Settings", OpenSettings);
@@ -152,7 +152,7 @@ public sealed class PauseMenu : Behaviour
     private void OpenHelp()
     {
         if (help is null) return;
-        if (Part<Text>("Help/Panel/Text") is { } lines) lines.Content = ControlsHelp.Lines(KeyBindings.Of(World), TextTable.Of(World), World.Platform.GamepadName);
+        if (Child<Text>("Help/Panel/Text") is { } lines) lines.Content = ControlsHelp.Lines(KeyBindings.Of(World), TextTable.Of(World), World.Platform.GamepadName);
         help.SetActive(true);
         helpMenu.Set([new MenuNavigator.Item(Transform.Find("Help/Panel/Close")!.GameObject)], focus: 0);
     }
@@ -175,8 +175,8 @@ public sealed class PauseMenu : Behaviour
 
     private void Listen(string path, Action action)
     {
-        if (Part<Button>(path) is { } b) b.OnClick.AddListener(action);
+        if (Child<Button>(path) is { } b) b.OnClick.AddListener(action);
     }
 
-    private T? Part<T>(string path) where T : class => Transform.Find(path)?.GameObject.GetComponent<T>();
+    private T? Child<T>(string path) where T : class => Transform.Find(path)?.GameObject.GetComponent<T>();
 }

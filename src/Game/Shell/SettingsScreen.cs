@@ -63,15 +63,15 @@ public sealed class SettingsScreen : Behaviour
         bound = true;
         UiTexts.Fill(GameObject, TextTable.Of(World));
         templates = GetComponent<UiTemplates>();
-        content = Part<RectTransform>("Panel/Page/Content");
-        page = Part<RectTransform>("Panel/Page");
+        content = Child<RectTransform>("Panel/Page/Content");
+        page = Child<RectTransform>("Panel/Page");
         prompt = Transform.Find("Prompt")?.GameObject;
-        promptText = Part<Text>("Prompt/Panel/Message");
-        note = Part<Text>("Panel/Note");
+        promptText = Child<Text>("Prompt/Panel/Message");
+        note = Child<Text>("Panel/Note");
         reset = Transform.Find("Panel/Reset")?.GameObject;
         columns = Transform.Find("Panel/Columns")?.GameObject;
-        ClosablePanel.On(GameObject, Part<Button>("Panel/Close")).outsideCloses = false;
-        if (prompt is not null) ClosablePanel.On(prompt, Part<Button>("Prompt/Panel/Cancel")).outsideCloses = false;
+        ClosablePanel.On(GameObject, Child<Button>("Panel/Close")).outsideCloses = false;
+        if (prompt is not null) ClosablePanel.On(prompt, Child<Button>("Prompt/Panel/Cancel")).outsideCloses = false;
         Listen("Panel/Close", Close);
         Listen("Panel/Reset", ResetKeys);
         Listen("Prompt/Panel/Cancel", CancelCapture);
@@ -373,8 +373,8 @@ public sealed class SettingsScreen : Behaviour
 
     private void Listen(string path, Action action)
     {
-        if (Part<Button>(path) is { } b) b.OnClick.AddListener(action);
+        if (Child<Button>(path) is { } b) b.OnClick.AddListener(action);
     }
 
-    private T? Part<T>(string path) where T : class => Transform.Find(path)?.GameObject.GetComponent<T>();
+    private T? Child<T>(string path) where T : class => Transform.Find(path)?.GameObject.GetComponent<T>();
 }
