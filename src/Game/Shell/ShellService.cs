@@ -9,7 +9,8 @@ namespace NemuriOps.Game.Shell;
 /// <summary>
 /// The panels open over the game, and the keys every screen shares. The last panel opened is on
 /// top: it takes the pointers, a press outside it closes it, and Esc or the pad's B, Back or Start
-/// closes it. With none open, Esc or Start pauses a game in play and quits from the title. The game is
+/// closes it (over a question that must be answered, Esc or Start pauses instead). With none open, Esc
+/// or Start pauses a game in play and quits from the title. The game is
 /// paused while any open panel pauses it. Keys are read at the end of the frame, after everything
 /// that steps has seen them, so the key that closes a panel never also presses what lies under it.
 /// </summary>
@@ -78,12 +79,19 @@ public sealed class ShellService : IEngineService
         if (consumedFrame == world.Clock.FrameCount) return;
         var input = world.Input;
         var bindings = KeyBindings.Of(world);
+        bool pausePressed = Pressed(input, bindings[KeyBindings.Pause].Entries);
         if (Top is { } top)
         {
-            if (BackPressed(input, bindings) || TogglePressed(input, bindings, top)) top.Close();
+            // A question that must be answered cannot be closed, but the game can still be paused
+            // over it (to go back to the title or quit); the question is there again on resuming.
+            if (!top.closable && pausePressed && PauseMenu.Find(world) is { IsOpen: false } menu)
+            {
+                if (CanPause()) menu.Open();
+            }
+            else if (BackPressed(input, bindings) || TogglePressed(input, bindings, top)) top.Close();
             return;
         }
-        if (!Pressed(input, bindings[KeyBindings.Pause].Entries)) return;
+        if (!pausePressed) return;
         if (PauseMenu.Find(world) is { } pause)
         {
             if (CanPause()) pause.Open();

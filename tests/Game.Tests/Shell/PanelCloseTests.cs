@@ -149,18 +149,26 @@ public class PanelCloseTests
     }
 
     [Fact]
-    public void The_difficulty_asked_at_a_missions_start_must_be_answered()
+    public void The_difficulty_asked_at_a_missions_start_must_be_answered_and_Esc_pauses_over_it()
     {
         using var run = new HubRun();
         run.LoadHub();
         Step(run, 30);
         var sheet = Canvas(run, "GameLevelSheet");
         sheet.SetActive(true); // as a mission start does before the first choice
-        Press(run, Key.Escape);
         Tap(run, new Vector2(60, 300));
         Assert.True(sheet.ActiveSelf);
         Assert.False(Canvas(run, "GameLevelSheet/Close").ActiveSelf);
-        Assert.False(PauseMenu.Find(run.World)!.IsOpen);
+        var pause = PauseMenu.Find(run.World)!;
+        Assert.False(pause.IsOpen);
+        // Esc does not close the question: it pauses over it, and the second Esc resumes to it.
+        Press(run, Key.Escape);
+        Assert.True(pause.IsOpen);
+        Assert.True(sheet.ActiveSelf);
+        Press(run, Key.Escape);
+        Assert.False(pause.IsOpen);
+        Assert.True(sheet.ActiveSelf);
+        Assert.True(run.World.Clock.Paused);
         Click(Canvas(run, "GameLevelSheet/EasyModeImage/Button"));
         Step(run);
         Assert.False(sheet.ActiveSelf);
