@@ -121,7 +121,9 @@ public sealed class PauseMenu : Behaviour
         if (where is not null)
         {
             string name = manager?.nowMissionScriptable?.MissionName ?? "";
-            where.Content = mission && name.Length > 0
+            // A campaign stage has no hub manager: the line names the hub's states only.
+            where.Content = manager is null ? ""
+                : mission && name.Length > 0
                 ? string.Format(CultureInfo.InvariantCulture, text.Get(ShellTexts.PauseInMission), name)
                 : text.Get(ShellTexts.PauseBetweenMissions);
         }
