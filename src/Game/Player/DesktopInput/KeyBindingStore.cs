@@ -22,7 +22,7 @@ public static class KeyBindingStore
         var changed = new Dictionary<string, List<StoredEntry>>(StringComparer.Ordinal);
         foreach (var action in bindings.Actions)
         {
-            if (action.Fixed) continue;
+            if (action.Fixed || action.OwnPanel) continue;
             var mine = Stored(action);
             if (!mine.SequenceEqual(Stored(defaults[action.Action]))) changed[action.Action] = mine;
         }
@@ -53,7 +53,7 @@ public static class KeyBindingStore
         foreach (var (name, entries) in stored)
         {
             var action = bindings.Actions.Find(a => a.Action == name);
-            if (action is null || action.Fixed || entries is null)
+            if (action is null || action.Fixed || action.OwnPanel || entries is null)
             {
                 log.Warning($"the stored key bindings name \"{name}\", which cannot be rebound; left out");
                 continue;

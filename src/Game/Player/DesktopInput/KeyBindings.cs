@@ -177,6 +177,12 @@ public sealed class KeyBindings
             new() { Keys = [Key.F4], Paths = SecondChoices }),
         // The pause menu; in any open panel the same keys go back. Read by the shell, never rebound.
         new(Pause, new KeyBindingEntry { Keys = [Key.Escape], Buttons = [GamepadButton.Start] }) { Fixed = true },
+        // The lesson pictures and the conversation window: their next button, and the answers a conversation ends in.
+        new("next", new KeyBindingEntry { Keys = [Key.Enter, Key.Space], Buttons = [GamepadButton.South], Paths = ["LessonPicture/Frame/Next", "Conversation/Window/Next"] }) { OwnPanel = true },
+        new("answer",
+            new() { Keys = [Key.Alpha1], Buttons = [GamepadButton.West], Paths = ["Conversation/Choices/Choice0"] },
+            new() { Keys = [Key.Alpha2], Buttons = [GamepadButton.North], Paths = ["Conversation/Choices/Choice1"] },
+            new() { Keys = [Key.Alpha3], Buttons = [GamepadButton.East], Paths = ["Conversation/Choices/Choice2"] }) { OwnPanel = true },
         new(Help, new KeyBindingEntry { Keys = [Key.F1] }),
     ]);
 }

@@ -19,7 +19,7 @@ public static class KeyRebinding
         var slots = new List<BindingSlot>();
         foreach (var action in bindings.Actions)
         {
-            if (action.Fixed) continue;
+            if (action.Fixed || action.OwnPanel) continue;
             int keyRow = 0, padRow = 0;
             foreach (var e in action.Entries)
             {
@@ -45,7 +45,7 @@ public static class KeyRebinding
             foreach (var other in bindings.Actions)
                 foreach (var e in other.Entries)
                 {
-                    if (ReferenceEquals(e, slot.Entry)) continue;
+                    if (ReferenceEquals(e, slot.Entry) || other.OwnPanel) continue;
                     if (!slot.Pad && slot.Keys.Any(k => e.Keys.Contains(k)) || slot.Pad && slot.Buttons.Any(b => e.Buttons.Contains(b)))
                         clashing.Add(slot);
                 }
@@ -61,7 +61,7 @@ public static class KeyRebinding
         foreach (var other in bindings.Actions)
             foreach (var e in other.Entries)
             {
-                if (ReferenceEquals(e, slot.Entry)) continue;
+                if (ReferenceEquals(e, slot.Entry) || other.OwnPanel) continue;
                 if (!slot.Pad && slot.Keys.Any(k => e.Keys.Contains(k)) || slot.Pad && slot.Buttons.Any(b => e.Buttons.Contains(b))) return other;
             }
         return slot.Direction >= 0 ? slot.Action : null;
