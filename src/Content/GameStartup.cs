@@ -41,6 +41,9 @@ public static class GameStartup
             layers.Ignore(GameTags.EnemyFireLayer, layer);
         // A line the code needs and no text file has stops the game here, by name.
         TextTable.Of(world);
+        // The panels and keys every screen shares, and the player's stored choices put into force.
+        NemuriOps.Game.Shell.ShellService.Of(world);
+        NemuriOps.Game.Shell.ShellSettings.Apply(world);
 
         PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
         Story.MessagesContent.Register(world);
@@ -52,6 +55,8 @@ public static class GameStartup
         EpisodeSounds.Register(world);
         var quests = QuestContent.Register(world);
         var missions = MissionContent.Register(world, quests);
+        MissionContent.RegisterLessons(world);
+        Story.ConversationContent.Register(world);
         SceneContent.Register(world, FirstScene, "Title.json");
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");

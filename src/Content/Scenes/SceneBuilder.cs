@@ -71,6 +71,15 @@ internal sealed class SceneBuilder
         else if (Scalar(layers, "ui") is { } ui)
         {
             go = UiLayoutJson.Load(world, Path.Combine(uiFolder, ui.GetString()!), parent);
+            // Words kept in the text table by key; a key the table lacks stops the load, by name.
+            try
+            {
+                NemuriOps.Game.Shell.UiTexts.Fill(go, NemuriOps.Game.Story.TextTable.Of(world));
+            }
+            catch (KeyNotFoundException ex)
+            {
+                throw new SceneFileException($"{Source}: {ui.GetString()}: {ex.Message}", ex);
+            }
             if (parent is null) Roots.Add(go);
             if (name.Length > 0) go.Name = name;
             where = parentPath.Length == 0 ? go.Name : parentPath + "/" + go.Name;
@@ -100,6 +109,9 @@ internal sealed class SceneBuilder
             foreach (var component in Array(attach.Value, at)) Component(target, component, at);
         }
         foreach (var set in Maps(layers, "set", where)) Set(go, set.Name, set.Value, where);
+        foreach (var c in go.Components)
+            if (c is IAuthoredValues authored && authored.AuthoringProblem() is { } problem)
+                throw new SceneFileException($"{Source}: {where}.{c.GetType().Name}: {problem}");
         if (Scalar(layers, "active") is { } active && !active.GetBoolean()) go.SetActive(false);
         return go;
     }

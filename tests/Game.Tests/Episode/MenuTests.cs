@@ -1,3 +1,4 @@
+using NemuriOps.Engine.Input;
 using NemuriOps.Engine.Core;
 using NemuriOps.Game.Episode;
 using NemuriOps.Game.Save;
@@ -42,6 +43,29 @@ public class MenuTests
         Assert.Equal(["開放 5 / 5", "4 / 15"], new[] { Line(1, "Summary"), Line(1, "Stars") });
         Assert.Equal(["開放 3 / 6", "2 / 18"], new[] { Line(2, "Summary"), Line(2, "Stars") });
         Assert.Equal(["開放 0 / 8", "0 / 21"], new[] { Line(3, "Summary"), Line(3, "Stars") });
+    }
+
+    [Fact]
+    public void TheKeysPickAChapterAStageAndTheCharacterPassingOverLockedStages()
+    {
+        using var run = Menu();
+        run.PressKey(Key.RightArrow);
+        run.PressKey(Key.LeftArrow);
+        run.PressKey(Key.Enter);
+        Assert.True(run.StepUntil(() => run.Active("MainMenuCanvas/ChapterPanels/Chapter1"), 180), "the chapter never opened");
+        run.Step();
+        // Only 1-1 is open: right finds nothing to light, so Enter still starts 1-1.
+        run.PressKey(Key.RightArrow);
+        var ring = run.Menu.KeyFocus!.GameObject;
+        Assert.True(ring.ActiveInHierarchy);
+        Assert.Equal("Stage1", ring.Transform.Parent!.GameObject.Name);
+        run.PressKey(Key.Enter);
+        Assert.True(run.Menu.isChoice);
+        Assert.False(ring.ActiveSelf);
+        Assert.Equal("City1", run.Menu.memoryStage);
+        run.PressKey(Key.Enter);
+        Assert.False(run.Menu.isChoice);
+        Assert.True(run.Active("MainMenuCanvas/Loading"));
     }
 
     [Theory]

@@ -134,8 +134,10 @@ public sealed partial class SceneGo : Behaviour
         if (!isChoice)
         {
             MenuKeys();
+            MenuNavigation();
             return;
         }
+        StopNavigation();
         ChoiceKeys();
         if (!PointerPressed(out var point)) return;
         if (UiSystem.Of(World).IsPointerOverUI(point)) return;
