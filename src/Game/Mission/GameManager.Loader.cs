@@ -163,7 +163,7 @@ public partial class GameManager
         StartOfPlay(mission, StartForm.Map);
         NoteMissionEvent("Start");
         timelineManager?.SetMovieState(TimelineManager.MovieState.BeforeGameMovie);
-        if (!_GameFlugs.isGameModeChange) GameModeChangeSheet?.SetActive(true);
+        if (!_GameFlugs.isGameModeChange) AskForDifficulty();
         SpawnWalls(mission, tutorialBinding: false);
         // The boss's pose goes to the timeline director, which spawns it on a movie cue (comes with the boss).
 
@@ -195,7 +195,7 @@ public partial class GameManager
         TutorialHandling(playMission, reload: true);
         MainCameraManager()?.SetGameStartFreeLookLate();
         World.Logger.Info(playMission.Name + "Load");
-        if (!_GameFlugs.isGameModeChange) GameModeChangeSheet?.SetActive(true);
+        if (!_GameFlugs.isGameModeChange) AskForDifficulty();
 
         SpawnWalls(playMission, tutorialBinding: true);
         World.Logger.Info(NowMissionID + "ID");
@@ -439,7 +439,7 @@ public partial class GameManager
                 if (!reload)
                 {
                     MainCameraManager()?.SetGameStartFreeLookFix();
-                    if (!m.isHeli && !_GameFlugs.isGameModeChange) GameModeChangeSheet?.SetActive(true);
+                    if (!m.isHeli && !_GameFlugs.isGameModeChange) AskForDifficulty();
                 }
                 break;
         }

@@ -46,7 +46,7 @@ public partial class GameManager
             {
                 nowPlayable.Stop();
                 timelineManager?.TimelineClose(nowPlayable);
-                if (!isWholeTutorial) GameModeChangeSheet?.SetActive(true);
+                if (!isWholeTutorial) AskForDifficulty();
                 nowPlayable = null;
             }
             // Going back from exploring is not a mission taken.

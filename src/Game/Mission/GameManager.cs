@@ -221,6 +221,7 @@ public partial class GameManager
 
     protected override void Update()
     {
+        difficultySheet?.Step();
         switch (gameState)
         {
             case GameState.Win:
@@ -321,6 +322,14 @@ public partial class GameManager
         sceneState = newsceneState;
         if (newsceneState != SceneState.Flooded && controller is not null) controller.sceneState = SceneState.Map;
     }
+
+    private DifficultySheetGate? difficultySheet;
+
+    /// <summary>Opens the difficulty sheet once no opening plays over it.</summary>
+    public void AskForDifficulty() => (difficultySheet ??= new DifficultySheetGate(this)).Request();
+
+    /// <summary>The difficulty sheet is asked for and waits for an opening to end.</summary>
+    public bool DifficultySheetWaiting => difficultySheet?.Pending ?? false;
 
     /// <summary>Stores the difficulty (Easy when <paramref name="iseasy"/>), marks it chosen and saves.</summary>
     public void SetGameLevel(bool iseasy)
