@@ -51,7 +51,9 @@ public partial class CinamachineCamManager
         lastTargetYaw = yawKnown ? FollowYaw()!.Value : 0f;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => KeepOrbitHeading();
+
+    private void KeepOrbitHeading()
     {
         if (freeLook is null || camState != CamState.FreeLook || freeLook.BindingMode != OrbitBindingMode.LockToTargetWithWorldUp)
         {

@@ -170,8 +170,7 @@ public partial class CinamachineCamManager
     private void BlendFollowUp()
     {
         if (!isBlendCode) return;
-        // No blend running counts as a finished blend.
-        float weight = brain is null ? 1f : brain.BlendWeight;
+        float weight = BlendProgress();
         switch (camState)
         {
             case CamState.PistolSitAim:

@@ -196,6 +196,7 @@ public partial class CinamachineCamManager : Behaviour
         next.GameObject.SetActive(true);
         next.Enabled = true;
         nowActiveCam = next.GameObject;
+        viewAskedFrame = World.Clock.FrameCount;
     }
 
     private void SetCullingBit(int layer, bool shown)
