@@ -11,14 +11,23 @@ internal sealed class SwimRun : IDisposable
     /// <summary>A walking push of the pad, in pad pixels.</summary>
     public const float WalkPush = 65f;
 
-    public SwimRun(Vector3 at)
+    private readonly bool owned;
+
+    public SwimRun(Vector3 at) : this(new PlayerRun())
     {
-        Run.Hub.Manager!.gameState = GameManager.GameState.Explore;
-        Player.isTouchMove = true;
+        owned = true;
         Place(at);
     }
 
-    public PlayerRun Run { get; } = new();
+    /// <summary>Drives the player of a run already under way (left running when this is done).</summary>
+    public SwimRun(PlayerRun run)
+    {
+        Run = run;
+        if (run.Hub.Manager is { } manager) manager.gameState = GameManager.GameState.Explore;
+        Player.isTouchMove = true;
+    }
+
+    public PlayerRun Run { get; }
 
     public Controller Player => Run.Player;
 
@@ -69,5 +78,8 @@ internal sealed class SwimRun : IDisposable
         Player.JoyStickInformation[2] = push;
     }
 
-    public void Dispose() => Run.Dispose();
+    public void Dispose()
+    {
+        if (owned) Run.Dispose();
+    }
 }
