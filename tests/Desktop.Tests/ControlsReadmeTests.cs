@@ -32,6 +32,7 @@ public class ControlsReadmeTests
         ["choice"] = "item choice: first; second",
         ["settings"] = "settings; in the settings board and the quality and level sheets: upper or left choice; lower or right choice (on the pad: d-pad left / right)",
         ["menu"] = "game menu; retire from the open menu (on the pad: A while the menu is open)",
+        ["objective"] = "show the mission's objective again",
         ["help"] = "show or hide this list in the game (in Japanese)",
     };
 

@@ -1,7 +1,3 @@
-using NemuriOps.Engine.Core;
-using NemuriOps.Engine.Timeline;
-using NemuriOps.Game.Story;
-
 namespace NemuriOps.Game.Mission;
 
 /// <summary>
@@ -37,21 +33,8 @@ internal sealed class DifficultySheetGate
             pending = false;
             return;
         }
-        if (OpeningRunning()) return;
+        if (Openings.Running(manager)) return;
         pending = false;
         manager.GameModeChangeSheet?.SetActive(true);
     }
-
-    private bool OpeningRunning()
-    {
-        var world = manager.World;
-        var director = manager.timelineManager;
-        if (Playing(director?.storyMovie)) return true;
-        if (director is not null && director.movieState == TimelineManager.MovieState.BeforeGameMovie && Playing(director.nowPlayable)) return true;
-        // The title flight that opens the hub goes once its end cue has run.
-        return world.FindObjectOfType<TitleEnd>() is { } title && title.IsActiveAndEnabled
-            && title.GameObject.GetComponent<TimelinePlayer>() is { } flight && flight.IsPlaying;
-    }
-
-    private static bool Playing(TimelinePlayer? player) => player is not null && player != null && player.IsActiveAndEnabled && player.IsPlaying;
 }

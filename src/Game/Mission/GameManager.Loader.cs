@@ -96,6 +96,7 @@ public partial class GameManager
 
         StartOfPlay(mission, StartForm.Hub);
         NoteMissionEvent("Start");
+        Objective.Begin(mission);
         World.Logger.Info(mission.isHeli ? "Heli Mode" : "Zero_InGame_inLoadMethod");
         nowMissionScriptable = mission;
 
@@ -162,6 +163,7 @@ public partial class GameManager
         SpawnMission(mission);
         StartOfPlay(mission, StartForm.Map);
         NoteMissionEvent("Start");
+        Objective.Begin(mission);
         timelineManager?.SetMovieState(TimelineManager.MovieState.BeforeGameMovie);
         if (!_GameFlugs.isGameModeChange) AskForDifficulty();
         SpawnWalls(mission, tutorialBinding: false);
@@ -200,6 +202,7 @@ public partial class GameManager
         SpawnWalls(playMission, tutorialBinding: true);
         World.Logger.Info(NowMissionID + "ID");
         NoteMissionEvent("Rebuild");
+        Objective.Begin(playMission);
         // The boss comes back through the timeline director with the boss itself; the player's health with the player.
         foreach (var boss in playMission.bossHeli) Spawn(Templates.BossHelicopter, boss.pos, boss.rotation);
 

@@ -54,6 +54,7 @@ public partial class GameManager
         }
         NowMissionID = MissionId.None;
         nowMissionScriptable = null;
+        objectiveHud?.End();
     }
 
     /// <summary>Counts a hub mission that ended at the board and saves the count.</summary>

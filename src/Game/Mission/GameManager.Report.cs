@@ -33,6 +33,7 @@ public partial class GameManager : IRunReportContributor
             ["soldiers"] = Soldiers(),
             ["quests"] = quests,
         };
+        fields["objective"] = Objective.Report();
     }
 
     private List<object?> Soldiers()

@@ -108,6 +108,7 @@ public partial class GameManager : IMissionOutcome
     {
         bool past = MissionId.IsPastMission(NowMissionID);
         MissionClearOut.AtMissionEnd(World, past);
+        objectiveHud?.End();
         if (!past)
         {
             cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);

@@ -222,6 +222,7 @@ public partial class GameManager
     protected override void Update()
     {
         difficultySheet?.Step();
+        objectiveHud?.Step(World.Clock.UnscaledDeltaTime);
         switch (gameState)
         {
             case GameState.Win:
@@ -272,6 +273,8 @@ public partial class GameManager
         // Developer shortcut: straight into play.
         if (World.Input.GetKeyDown(Key.RightAlt)) GameStateChange(GameState.InGame);
     }
+
+    protected override void LateUpdate() => objectiveHud?.PlaceMarker();
 
     /// <summary>Raises the fade image's alpha over three seconds, keeping its colour; true once it is opaque.</summary>
     private bool FadeStep()
@@ -324,6 +327,16 @@ public partial class GameManager
     }
 
     private DifficultySheetGate? difficultySheet;
+    private ObjectiveHud? objectiveHud;
+
+    /// <summary>The objective line and the goal marker of the mission being played.</summary>
+    public ObjectiveHud Objective => objectiveHud ??= new ObjectiveHud(this);
+
+    /// <summary>Shows the objective line again (the objective tab and its key).</summary>
+    public void ShowObjective() => objectiveHud?.ShowLine();
+
+    /// <summary>The running mission's objective as the player reads it (empty between missions).</summary>
+    public string ObjectiveLine => objectiveHud?.Line ?? "";
 
     /// <summary>Opens the difficulty sheet once no opening plays over it.</summary>
     public void AskForDifficulty() => (difficultySheet ??= new DifficultySheetGate(this)).Request();
@@ -409,6 +422,7 @@ public partial class GameManager
     public void UISet()
     {
         NolnCanvas = World.Find("NolnCanvas");
+        Objective.Bind(NolnCanvas);
         AttackLayout = FindCanvasChild("AttackLayout");
         NormalLayput = FindCanvasChild("NormalLayout");
         SniperLayout = FindCanvasChild("SniperImage");

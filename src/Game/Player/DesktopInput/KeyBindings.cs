@@ -117,6 +117,7 @@ public sealed class KeyBindings
         new("menu",
             new() { Keys = [Key.Escape], Buttons = [GamepadButton.Start], Paths = ["NormalLayout/GameMenuButton", "SniperMode/GameMenuButton"] },
             new() { Keys = [Key.Enter], Paths = ["NormalLayout/GameMenuButton/BackPopUp/Back", "SniperMode/GameMenuButton/BackPopUp/Back"] }),
+        new("objective", new KeyBindingEntry { Keys = [Key.H], Paths = ["Objective/Tab"] }),
         new(Help, new KeyBindingEntry { Keys = [Key.F1] }),
     ]);
 }
