@@ -39,11 +39,7 @@ public static class GameStartup
         TextTable.Of(world);
 
         PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
-        foreach (var path in Directory.GetFiles(ContentPaths.Of(world, "timelines"), "*.json").Order(StringComparer.Ordinal))
-        {
-            var timeline = TimelineJson.Load(path);
-            world.Resources.RegisterAsset(timeline.Name, timeline);
-        }
+        Story.MessagesContent.Register(world);
         SoundEffects.Register(world);
         RegisterAnimatorControllers(world);
         TemplateContent.Register(world, NeededTemplates);

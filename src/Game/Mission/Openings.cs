@@ -1,5 +1,4 @@
 using NemuriOps.Engine.Timeline;
-using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Mission;
 
@@ -13,8 +12,7 @@ public static class Openings
     public static bool Running(GameManager manager)
     {
         var director = manager.timelineManager;
-        if (Playing(director?.storyMovie)) return true;
-        if (director is not null && director.movieState == TimelineManager.MovieState.BeforeGameMovie && Playing(director.nowPlayable)) return true;
+        if (director is not null && director != null && Playing(director.PlayingMovie)) return true;
         // The title flight that opens the hub goes once its end cue has run.
         return manager.World.FindObjectOfType<TitleEnd>() is { } title && title.IsActiveAndEnabled
             && title.GameObject.GetComponent<TimelinePlayer>() is { } flight && flight.IsPlaying;

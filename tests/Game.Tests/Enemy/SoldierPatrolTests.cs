@@ -8,12 +8,14 @@ namespace NemuriOps.Game.Tests.Enemy;
 
 public class SoldierPatrolTests
 {
-    private static (HubRun Run, GameManager Manager) Mission(string name)
+    private static (HubRun Run, GameManager Manager) Mission(string name, bool openingSeen = false)
     {
         var run = new HubRun();
         run.LoadHub();
         var m = run.Manager!;
+        if (openingSeen) m._GameCounter.isFirstMovie = true;
         m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == name)!);
+        run.SkipOpening();
         return (run, m);
     }
 
@@ -50,7 +52,9 @@ public class SoldierPatrolTests
     [InlineData("Tutorial2")]
     public void TutorialSentriesStandAtTheirPostsForAMinute(string mission)
     {
-        var (run, m) = Mission(mission);
+        // On a save that has seen the opening story: its end, like any timeline's, would take the
+        // last lesson's sentries away, and a player cannot take a mission while it plays.
+        var (run, m) = Mission(mission, openingSeen: true);
         using var _ = run;
         m.Player!.Transform.Position = TutorialHideout;
         var records = m.MainMissions.Single(a => a is not null && a.Name == mission)!.OnePointEnemies;

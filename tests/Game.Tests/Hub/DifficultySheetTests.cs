@@ -3,43 +3,33 @@ namespace NemuriOps.Game.Tests.Hub;
 public class DifficultySheetTests
 {
     /// <summary>
-    /// A new save's first mission taken while the opening story still plays: the sheet stays shut
-    /// under the narration and opens on the frame the story has ended, not before and not later.
+    /// A new save's first mission taken while the opening story still plays: the mission's own opening
+    /// takes over, and the sheet stays shut under the narration until the last movie has ended, then
+    /// opens on the next frame, not later.
     /// </summary>
     [Fact]
-    public void OnAFreshSaveTheSheetWaitsForTheOpeningStory()
+    public void OnAFreshSaveTheSheetWaitsForTheOpenings()
     {
         using var run = new HubRun();
         run.LoadHub();
         run.Seconds(7.5f); // the title flight is over and the story movie runs
         var m = run.Manager!;
-        var story = m.timelineManager!.storyMovie!;
-        Assert.True(story.IsPlaying);
+        var director = m.timelineManager!;
+        Assert.True(director.storyMovie!.IsPlaying);
 
         m.LoadMission(m.MainMissions.First(a => a is not null && a.MissionID == 104)!);
         var sheet = m.GameModeChangeSheet!;
         int frames = 0;
-        while (story.IsPlaying && frames++ < 3000)
+        Assert.NotNull(director.PlayingMovie);
+        while (director.PlayingMovie is not null && frames++ < 3000)
         {
-            Assert.False(sheet.ActiveSelf, $"the sheet opened {frames} frames into the mission, under the opening story");
+            Assert.False(sheet.ActiveSelf, $"the sheet opened {frames} frames into the mission, under a movie");
             run.Loop.Step();
         }
-        Assert.False(story.IsPlaying);
+        Assert.Null(director.PlayingMovie);
         run.Loop.Step();
         Assert.True(sheet.ActiveSelf);
         Assert.False(m.DifficultySheetWaiting);
-    }
-
-    [Fact]
-    public void WithNoOpeningRunningTheSheetOpensWithTheMission()
-    {
-        using var run = new HubRun();
-        run.LoadHub();
-        var m = run.Manager!;
-        run.Seconds(7.5f);
-        m.timelineManager!.storyMovie!.Stop();
-        m.LoadMission(m.MainMissions.First(a => a is not null && a.MissionID == 104)!);
-        Assert.True(m.GameModeChangeSheet!.ActiveSelf);
     }
 
     [Fact]
@@ -52,7 +42,7 @@ public class DifficultySheetTests
         m.LoadMission(m.MainMissions.First(a => a is not null && a.MissionID == 104)!);
         Assert.True(m.DifficultySheetWaiting);
         m.SetGameLevel(iseasy: true); // chosen on the settings board meanwhile
-        m.timelineManager!.storyMovie!.Stop();
+        run.SkipOpening();
         run.Loop.Step();
         Assert.False(m.GameModeChangeSheet!.ActiveSelf);
     }

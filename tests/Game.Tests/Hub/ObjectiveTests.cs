@@ -62,9 +62,12 @@ public class ObjectiveTests
         m.SetGameLevel(iseasy: true);
         run.Seconds(2f);
         m.LoadMission(m.MainMissions.First(a => a is not null && a.MissionID == 104)!);
-        run.Seconds(0.5f);
-
         var canvas = run.World.Find("NolnCanvas")!.Transform;
+        Assert.False(canvas.Find("Objective/Banner")!.GameObject.ActiveInHierarchy); // not over the mission's opening
+        run.SkipOpening();
+        run.Seconds(2.5f); // the view back behind the player from the movie's last shot
+
+        canvas = run.World.Find("NolnCanvas")!.Transform;
         var banner = canvas.Find("Objective/Banner")!.GameObject;
         var tab = canvas.Find("Objective/Tab")!.GameObject;
         var marker = canvas.Find("GoalMarker")!.GameObject;
@@ -80,7 +83,7 @@ public class ObjectiveTests
         float metres = Vector2.Distance(new Vector2(goal.X, goal.Z), new Vector2(player.X, player.Z));
         Assert.Equal($"{MathF.Round(metres):0}m", marker.Transform.Find("Distance")!.GameObject.GetComponent<Text>()!.Content);
 
-        run.Seconds(ObjectiveHud.BannerSeconds);
+        run.Seconds(ObjectiveHud.BannerSeconds - 2f);
         Assert.False(banner.ActiveInHierarchy);
         Assert.True(tab.ActiveInHierarchy);
         tab.GetComponent<Button>()!.Press();
@@ -116,6 +119,7 @@ public class ObjectiveTests
         var pistol = canvas.Find("NormalLayout/Pistol")!.GameObject;
 
         m.LoadMission(m.MainMissions.First(a => a is not null && a.MissionID == 102)!);
+        run.SkipOpening();
         run.Seconds(0.5f);
         Assert.False(rifle.ActiveSelf);
         Assert.False(pistol.ActiveSelf);

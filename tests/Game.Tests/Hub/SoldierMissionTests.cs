@@ -17,6 +17,7 @@ public class SoldierMissionTests
         var m = run.Manager!;
         mission.playerStartPos = new DataPlayerStartPos { pos = Start };
         m.LoadMission(mission);
+        run.SkipOpening();
         run.Loop.Step();
         Assert.Equal(GameManager.GameState.InGame, m.GetGameState());
         return (run, m);

@@ -122,7 +122,8 @@ public sealed class ObjectiveHud
             bannerWanted = false;
             bannerLeft = BannerSeconds;
         }
-        bannerLeft = MathF.Max(0f, bannerLeft - dt);
+        // The line's time runs only while it can be read.
+        if (free) bannerLeft = MathF.Max(0f, bannerLeft - dt);
         bool showBanner = bannerLeft > 0f && free;
         if (banner is not null && banner.ActiveSelf != showBanner) banner.SetActive(showBanner);
         if (bannerGroup is not null && showBanner)
@@ -228,7 +229,8 @@ public sealed class ObjectiveHud
         if (mission is not null && canvas is not null)
             foreach (var path in mission.hiddenControls)
                 if (canvas.Find(path)?.GameObject is { } control) hiddenControls.Add(control);
-        Step(0f);
+        // What shows is decided by the next frame's step, once the mission's opening (if any) has begun.
+        HideControls();
     }
 
     private void Hide()

@@ -32,7 +32,7 @@ public sealed class DesktopControls : Behaviour
     {
         controller ??= GetComponent<Controller>();
         bindings = KeyBindings.Of(World);
-        pad = new KeyboardPad(() => controller?.joystick is { } j && j.IsActiveAndEnabled ? j.InitialJoystickPos : null, bindings);
+        pad = new KeyboardPad(() => controller?.joystick is { } j && j.IsActiveAndEnabled && CanvasGroup.AllowsInteraction(j.GameObject) ? j.InitialJoystickPos : null, bindings);
         var controls = VirtualControls.Of(World);
         controls.Register(pad);
         keys = PanelKeys(bindings, Canvas);

@@ -77,7 +77,7 @@ public sealed class PanelKey : IVirtualPointerSource
         foreach (var path in paths)
         {
             var go = root.Find(path)?.GameObject;
-            if (go is null || !go.ActiveInHierarchy) continue;
+            if (go is null || !go.ActiveInHierarchy || !CanvasGroup.AllowsInteraction(go)) continue;
             if (go.GetComponent<EventTrigger>() is not null) return go;
             if (go.GetComponentInParent<Selectable>() is { } s && s.IsInteractable()) return go;
         }
