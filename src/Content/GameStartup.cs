@@ -34,7 +34,11 @@ public static class GameStartup
     public static void Register(World world)
     {
         GameTags.Define(world);
-        PhysicsWorld.Of(world).Layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
+        var layers = PhysicsWorld.Of(world).Layers;
+        layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
+        // What stands on "Ignore Raycast" only keeps the camera out (a lamp's globe, a tree's crown):
+        // nothing bumps into it and the ordinary rays pass through.
+        for (int other = 0; other < Engine.Core.LayerTable.Count; other++) layers.Ignore(GameTags.ViewBlockLayer, other);
         // A line the code needs and no text file has stops the game here, by name.
         TextTable.Of(world);
 

@@ -4,7 +4,8 @@ using NemuriOps.Engine.Cameras;
 namespace NemuriOps.Game.Camera;
 
 // What has to see the frame's final view works once the camera driver has placed the main camera:
-// the reticle riding on the aim view's aim point while the view blends into it.
+// the orbit kept clear of the scenery between it and the player, and the reticle riding on the aim
+// view's aim point while the view blends into it.
 public partial class CinamachineCamManager
 {
     private int viewAskedFrame = -1;
@@ -13,7 +14,34 @@ public partial class CinamachineCamManager
 
     protected override void OnDisable() => CameraRig.Of(World).Driven -= AfterDrive;
 
-    private void AfterDrive() => PlaceAimReticle();
+    private readonly ViewClearance clearance = new();
+    private int sceneryMask = -1;
+
+    /// <summary>How far the camera stands in front of where the orbit wants it, to keep the player in view.</summary>
+    public float ViewPulledIn => clearance.PulledIn;
+
+    private void AfterDrive()
+    {
+        KeepViewClear();
+        PlaceAimReticle();
+    }
+
+    // While the orbit is the view on screen (not blending to or from another), scenery between it and
+    // the player pulls the camera in.
+    private void KeepViewClear()
+    {
+        var live = brain?.ActiveVirtualCamera;
+        if (freeLook is null || MainCam is null || live is null || !ReferenceEquals(live, freeLook) || brain!.IsBlending
+            || freeLook.LookAt is not { } target || target == null)
+        {
+            clearance.Reset();
+            return;
+        }
+        if (sceneryMask < 0) sceneryMask = World.Layers.Mask("Environment", "Hide", "Ignore Raycast");
+        var t = MainCam.Transform;
+        var placed = clearance.Place(Engine.Physics.PhysicsWorld.Of(World), target.Position, t.Position, sceneryMask, World.Clock.UnscaledDeltaTime);
+        if (placed != t.Position) t.Position = placed;
+    }
 
     // How far the driver has blended into the view just entered. No blend running counts as finished,
     // but only once the driver renders that view: in the frame a view is asked for, the driver has not

@@ -23,6 +23,8 @@ public partial class Controller
         if (SwimClimbOut.LedgeAhead(character, feet, lastPush, WaterHeight) is not { } ledge) return;
         World.Logger.Info("ClimbOut");
         climbOut.Begin(feet, ledge);
+        // Upright as he hauls himself out, rather than lying in his stroke.
+        SetBool("isSwim", false);
         var face = ledge - feet;
         face.Y = 0f;
         if (face.LengthSquared() > 1e-8f) Transform.Rotation = Engine.Math.Rotations.LookRotation(face);
