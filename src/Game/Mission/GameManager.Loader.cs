@@ -272,6 +272,7 @@ public partial class GameManager
             var r = m.MajorPositions[i];
             var route = Spawn(Templates.MajorPatrolPoint, r.position, Quaternion.Identity, r.name);
             SetWaypoints(route, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
+            OfficerMarkers.Place(route, r.markers);
             AssignRoute(spawnedMajors, i, route);
         }
         for (int i = 0; i < m.ColonelPositions.Length; i++)
@@ -279,6 +280,7 @@ public partial class GameManager
             var r = m.ColonelPositions[i];
             var route = Spawn(Templates.ColonelPatrolPoint, r.position, Quaternion.Identity, r.name);
             SetWaypoints(route, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
+            OfficerMarkers.Place(route, r.markers);
             AssignRoute(spawnedColonels, i, route);
         }
         foreach (var r in m.items)
