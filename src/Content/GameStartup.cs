@@ -36,6 +36,8 @@ public static class GameStartup
         GameTags.Define(world);
         var layers = PhysicsWorld.Of(world).Layers;
         layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
+        foreach (int layer in new[] { GameTags.EnemyLayer, GameTags.DeathEnemyLayer, GameTags.EnemyFireLayer, GameTags.ThrownLayer })
+            layers.Ignore(GameTags.EnemyFireLayer, layer);
         // What stands on "Ignore Raycast" only keeps the camera out (a lamp's globe, a tree's crown):
         // nothing bumps into it and the ordinary rays pass through.
         for (int other = 0; other < Engine.Core.LayerTable.Count; other++) layers.Ignore(GameTags.ViewBlockLayer, other);

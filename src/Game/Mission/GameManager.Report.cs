@@ -34,6 +34,7 @@ public partial class GameManager : IRunReportContributor
             ["quests"] = quests,
         };
         fields["objective"] = Objective.Report();
+        fields["boss"] = Boss.BossFightLog.Of(World).Report(World);
     }
 
     private List<object?> Soldiers()

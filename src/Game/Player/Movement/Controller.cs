@@ -116,7 +116,8 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             {
                 Move();
                 TryClimbOut();
-                DesktopTouchLook();
+                // With the launcher up, drags aim it instead.
+                if (!IsLauncherUp) DesktopTouchLook();
             }
             if (World.Platform.DeveloperKeys)
             {
@@ -157,6 +158,7 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             animator.Speed = 1f;
             animator.ApplyRootMotion = false;
         }
+        PutLauncherAway();
         UIManager?.AttackToNormal();
         UIManager?.OnActionButton();
         UIManager?.MainButtonEnable();
