@@ -9,6 +9,7 @@ using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Timeline;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Episode;
 using NemuriOps.Game.Mission;
 using NemuriOps.Game.Player;
 using NemuriOps.Game.Story;
@@ -51,11 +52,13 @@ public static class GameStartup
         TemplateContent.Register(world, NeededTemplates);
         MusicContent.Register(world);
         EffectSounds.Register(world);
+        EpisodeSounds.Register(world);
         var quests = QuestContent.Register(world);
         var missions = MissionContent.Register(world, quests);
         SceneContent.Register(world, FirstScene, "Title.json");
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");
+        SceneContent.Register(world, EpisodeScenes.City1, EpisodeScenes.City1 + ".json");
         foreach (var map in MissionContent.MapScenes(missions)) SceneContent.Register(world, map, map + ".json");
         Account.AccountContent.Register(world);
     }

@@ -177,3 +177,35 @@ public class SceneFileTests
         Assert.False(panel.ActiveSelf);
     }
 }
+
+/// <summary>A template placed in a scene file: the template's tree under the object's own name and pose.</summary>
+public class SceneTemplateTests
+{
+    [Fact]
+    public void A_placed_template_takes_the_objects_name_and_pose_and_an_unknown_one_stops_the_load()
+    {
+        using var t = new TestWorld();
+        GameTags.Define(t.World);
+        t.World.Resources.Register(new Engine.Resources.Template("Post", w =>
+        {
+            var post = new GameObject(w, "Post") { Tag = "Hide" };
+            new GameObject(w, "Top").Transform.SetParent(post.Transform, false);
+            post.Transform.Find("Top")!.LocalPosition = new Vector3(0, 2, 0);
+            return post;
+        }));
+        const string yard = """
+        { "name": "Yard", "objects": [
+          { "name": "Post1", "template": "Post", "position": [3, 0, 4], "rotation": [0, 90, 0] },
+          { "template": "Post", "position": [-3, 0, 0], "children": [ { "name": "Flag", "position": [0, 3, 0] } ] } ] }
+        """;
+        var roots = SceneFile.Build(t.World, yard, "yard", ContentPaths.Of(t.World, "ui"));
+        Assert.Equal(["Post1", "Post"], roots.Select(r => r.Name));
+        Assert.Equal("Hide", roots[0].Tag);
+        Assert.True(Vector3.Distance(new Vector3(3, 2, 4), roots[0].Transform.Find("Top")!.Position) < 1e-4f);
+        Assert.Equal(["Top", "Flag"], roots[1].Transform.Children.Select(c => c.GameObject.Name));
+
+        var e = Assert.Throws<SceneFileException>(() => SceneFile.Build(t.World, """{ "name": "Y", "objects": [ { "name": "Gate", "template": "Nope" } ] }""", "y", ContentPaths.Of(t.World, "ui")));
+        Assert.Contains("Gate", e.Message);
+        Assert.Contains("Nope", e.Message);
+    }
+}
