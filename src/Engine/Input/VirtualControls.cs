@@ -11,7 +11,9 @@ namespace NemuriOps.Engine.Input;
 public sealed class VirtualControls : IEngineService
 {
     public const int FirstVirtualPointerId = 100;
-    public const int MaxVirtualPointers = 16;
+    // Each panel action of the key table keeps a finger, and a stage can hold the panel's keys and a
+    // stage player's sticks at once, with room to spare.
+    public const int MaxVirtualPointers = 32;
 
     private readonly IVirtualPointerSource?[] slots = new IVirtualPointerSource?[MaxVirtualPointers];
 
