@@ -55,6 +55,8 @@ public static class GameStartup
         EpisodeSounds.Register(world);
         var quests = QuestContent.Register(world);
         var missions = MissionContent.Register(world, quests);
+        MissionContent.RegisterLessons(world);
+        Story.ConversationContent.Register(world);
         SceneContent.Register(world, FirstScene, "Title.json");
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");

@@ -33,6 +33,8 @@ public class ControlsReadmeTests
         ["settings"] = "settings; in the settings board and the quality and level sheets: upper or left choice; lower or right choice (on the pad: d-pad left / right)",
         ["menu"] = "game menu; retire from the open menu (on the pad: A while the menu is open)",
         ["objective"] = "show the mission's objective again",
+        ["next"] = "next page of a lesson picture or a conversation",
+        ["answer"] = "answer at the end of a conversation: first; second; third",
         ["help"] = "show or hide this list in the game (in Japanese)",
     };
 

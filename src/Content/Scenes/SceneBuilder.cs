@@ -100,6 +100,9 @@ internal sealed class SceneBuilder
             foreach (var component in Array(attach.Value, at)) Component(target, component, at);
         }
         foreach (var set in Maps(layers, "set", where)) Set(go, set.Name, set.Value, where);
+        foreach (var c in go.Components)
+            if (c is IAuthoredValues authored && authored.AuthoringProblem() is { } problem)
+                throw new SceneFileException($"{Source}: {where}.{c.GetType().Name}: {problem}");
         if (Scalar(layers, "active") is { } active && !active.GetBoolean()) go.SetActive(false);
         return go;
     }

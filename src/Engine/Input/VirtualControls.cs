@@ -11,8 +11,7 @@ namespace NemuriOps.Engine.Input;
 public sealed class VirtualControls : IEngineService
 {
     public const int FirstVirtualPointerId = 100;
-    // Each panel action of the key table keeps a finger, and a stage can hold the panel's keys and a
-    // stage player's sticks at once, with room to spare.
+    // One finger per panel action of a key table, the pad's and the sticks': room for a table that grows.
     public const int MaxVirtualPointers = 32;
 
     private readonly IVirtualPointerSource?[] slots = new IVirtualPointerSource?[MaxVirtualPointers];

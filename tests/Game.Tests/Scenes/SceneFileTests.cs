@@ -91,6 +91,11 @@ public class SceneFileTests
     [InlineData("""{ "object": [ ] }""", "unknown key \"object\"")]
     [InlineData("""{ "materials": { "gold": { "colour": "#FFD700" } } }""", "material gold: unknown key \"colour\"")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "NavAgent", "StoppingDistance": -1 } ] } ] }""", "A.NavAgent.StoppingDistance: -1 is out of range")]
+    // Values that must agree: a story line without its time would hold the player for good; a
+    // conversation offers at most three answers, each with its reply.
+    [InlineData("""{ "objects": [ { "name": "Wall", "components": [ { "kind": "StoryWall", "Story": ["a", "b"], "WaitTime": [2] } ] } ] }""", "Wall.StoryWall: the story wall has 2 lines and 1 times")]
+    [InlineData("""{ "objects": [ { "name": "Talk", "components": [ { "kind": "StorySystem", "Choice": ["a", "b", "c", "d"], "Answer": ["1", "2", "3", "4"] } ] } ] }""", "Talk.StorySystem: 4 choices")]
+    [InlineData("""{ "objects": [ { "name": "Talk", "components": [ { "kind": "StorySystem", "Choice": ["a", "b"], "Answer": ["1"] } ] } ] }""", "Talk.StorySystem: 2 choices but 1 answers")]
     public void AMistakeInAFileNamesTheObjectAndWhatIsWrong(string json, string expected)
     {
         using var t = new TestWorld();

@@ -123,6 +123,12 @@ public sealed class KeyBindings
             new() { Keys = [Key.Escape], Buttons = [GamepadButton.Start], Paths = ["NormalLayout/GameMenuButton", "SniperMode/GameMenuButton"] },
             new() { Keys = [Key.Enter], Paths = ["NormalLayout/GameMenuButton/BackPopUp/Back", "SniperMode/GameMenuButton/BackPopUp/Back"] }),
         new("objective", new KeyBindingEntry { Keys = [Key.H], Paths = ["Objective/Tab"] }),
+        // The lesson pictures and the conversation window: their next button, and the answers a conversation ends in.
+        new("next", new KeyBindingEntry { Keys = [Key.Enter, Key.Space], Buttons = [GamepadButton.South], Paths = ["LessonPicture/Frame/Next", "Conversation/Window/Next"] }),
+        new("answer",
+            new() { Keys = [Key.Alpha1], Buttons = [GamepadButton.West], Paths = ["Conversation/Choices/Choice0"] },
+            new() { Keys = [Key.Alpha2], Buttons = [GamepadButton.North], Paths = ["Conversation/Choices/Choice1"] },
+            new() { Keys = [Key.Alpha3], Buttons = [GamepadButton.East], Paths = ["Conversation/Choices/Choice2"] }),
         new(Help, new KeyBindingEntry { Keys = [Key.F1] }),
     ]);
 }
