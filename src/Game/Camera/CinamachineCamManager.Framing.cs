@@ -10,6 +10,9 @@ public partial class CinamachineCamManager
 {
     private int viewAskedFrame = -1;
 
+    // Screen pixels the player has aimed up or down (drags, keys) while the pistol's view blends in.
+    private float blendDragged;
+
     protected override void OnEnable() => CameraRig.Of(World).Driven += AfterDrive;
 
     protected override void OnDisable() => CameraRig.Of(World).Driven -= AfterDrive;
@@ -63,6 +66,6 @@ public partial class CinamachineCamManager
         var view = camState == CamState.PistolAim ? PistolAimCam : PistolSitCam;
         if (view is null || MainCam is null || PlayerAim is not { } aim) return;
         if (AimViewReticle.ScreenPoint(view, MainCam) is not { } point) return;
-        aim.ReticleScreenPosition = camState == CamState.PistolSitAim ? point + new Vector2(0f, reticleY) : point;
+        aim.ReticleScreenPosition = point + new Vector2(0f, camState == CamState.PistolSitAim ? reticleY : blendDragged);
     }
 }

@@ -197,6 +197,7 @@ public partial class CinamachineCamManager : Behaviour
         next.Enabled = true;
         nowActiveCam = next.GameObject;
         viewAskedFrame = World.Clock.FrameCount;
+        blendDragged = 0f;
     }
 
     private void SetCullingBit(int layer, bool shown)

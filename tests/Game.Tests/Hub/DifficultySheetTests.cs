@@ -17,6 +17,7 @@ public class DifficultySheetTests
         var director = m.timelineManager!;
         Assert.True(director.storyMovie!.IsPlaying);
 
+        m._GameFlugs.isGameModeChange = false; // a fresh save: the difficulty is not chosen yet
         m.LoadMission(m.MainMissions.First(a => a is not null && a.MissionID == 104)!);
         var sheet = m.GameModeChangeSheet!;
         int frames = 0;
@@ -39,6 +40,7 @@ public class DifficultySheetTests
         run.LoadHub();
         run.Seconds(7.5f);
         var m = run.Manager!;
+        m._GameFlugs.isGameModeChange = false;
         m.LoadMission(m.MainMissions.First(a => a is not null && a.MissionID == 104)!);
         Assert.True(m.DifficultySheetWaiting);
         m.SetGameLevel(iseasy: true); // chosen on the settings board meanwhile
