@@ -2,6 +2,7 @@ using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Game.Common;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Episode;
 
@@ -30,7 +31,7 @@ public sealed class SearchCharacter : Behaviour, ITriggerReceiver
     public float discoveredTime;
     public int DiscoverForgiveTime = 2;
     public int MoveJudgeTime = 3;
-    public ISoldierLines? findTextSystem;
+    public FindTextSystem? findTextSystem;
     public bool TextBool = true;
 
     private GameObject? textObject;
@@ -46,7 +47,7 @@ public sealed class SearchCharacter : Behaviour, ITriggerReceiver
         moveEnemy ??= GetComponentInParent<MoveEnemy>();
         director ??= World.FindWithTag("GameDirector")?.GetComponent<GameDirector>();
         textObject = World.FindWithTag("TextSystem");
-        findTextSystem ??= textObject?.GetComponent<ISoldierLines>();
+        findTextSystem ??= textObject?.GetComponent<FindTextSystem>();
     }
 
     protected override void Update()
