@@ -96,7 +96,7 @@ public sealed class EpisodeScriptTests : IDisposable
         Play("episode_first_clear.txt", Data);
 
         // On the stage, in danger, with the reinforcements on their way and the player down.
-        var stage = Play("episode_seen_over.txt", Data, frames: 2500);
+        var stage = Play("episode_seen_over.txt", Data, frames: 3300);
         Assert.Equal("CITY1", stage.GetProperty("scene").GetString());
         var director = stage.GetProperty("director");
         Assert.Equal("Danger", director.GetProperty("alert").GetString());
@@ -107,7 +107,7 @@ public sealed class EpisodeScriptTests : IDisposable
             && s.Value.GetProperty("active").GetBoolean());
 
         // The sequence's way out: back in the menu, the lost run rated FAIL, the stored S kept.
-        var menu = Play("episode_seen_over.txt", Data, frames: 4400);
+        var menu = Play("episode_seen_over.txt", Data, frames: 5200);
         Assert.Equal("MainMenu", menu.GetProperty("scene").GetString());
         var episode = menu.GetProperty("episode");
         Assert.Equal("FAIL", episode.GetProperty("rank").GetString());

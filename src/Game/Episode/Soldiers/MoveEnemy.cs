@@ -148,8 +148,8 @@ public sealed partial class MoveEnemy : Behaviour, IEpisodeSoldier, ISoldierStat
         // A soldier that already fell is not stood up again by being switched on.
         if (IsSleep || IsDead) return;
         setUp = true;
-        setPosition?.SetNextPosition();
-        destination = setPosition?.GetDestination() ?? Transform.Position;
+        // He takes note of his first point; his first turn heads for it, so a round starts where the route does.
+        destination = setPosition?.PeekNextPosition() ?? Transform.Position;
         arrived = false;
         elapsedTime = 0f;
         isAlive = true;

@@ -42,6 +42,14 @@ public sealed class SetPosition : Behaviour
         nowPatrolPosition = (nowPatrolPosition + 1) % patrolPositions.Length;
     }
 
+    /// <summary>The point <see cref="SetNextPosition"/> will give, without moving on; his own place when he has no route.</summary>
+    public Vector3 PeekNextPosition()
+    {
+        if (patrolPositions.Length == 0 && patrolParent is not null) Collect();
+        if (patrolPositions.Length == 0) return Transform.Position;
+        return patrolPositions[nowPatrolPosition % patrolPositions.Length].Position;
+    }
+
     public void SetDestination(Vector3 pos) => destination = pos;
 
     public Vector3 GetDestination() => destination;
