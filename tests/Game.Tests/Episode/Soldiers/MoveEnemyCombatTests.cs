@@ -101,3 +101,23 @@ public class MoveEnemyCombatTests
         Assert.InRange(Vector3.Distance(near.Transform.Position with { Y = 0f }, new Vector3(6f, 0f, 4f)), 0f, 0.8f);
     }
 }
+
+/// <summary>The two arcs: a launch velocity, and a force over one physics step on a mass.</summary>
+public class TrajectoryCalculateTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(1f, 10f, 5.1f)]    // 10 up, minus half of 9.8
+    [InlineData(2f, 20f, 0.4f)]
+    public void The_arc_of_a_launch_and_of_an_equal_push_agree(float t, float x, float y)
+    {
+        var g = new Vector3(0f, -9.8f, 0f);
+        var byVelocity = TrajectoryCalculate.Velocity(Vector3.Zero, new Vector3(10f, 10f, 0f), g, 1f, t);
+        // 500 newtons on a mass of 1 over a 0.02 s step is 10 metres a second.
+        var byForce = TrajectoryCalculate.Force(Vector3.Zero, new Vector3(500f, 500f, 0f), 1f, g, 1f, t);
+        Assert.Equal(x, byVelocity.X, 3);
+        Assert.Equal(y, byVelocity.Y, 3);
+        Assert.Equal(byVelocity.X, byForce.X, 3);
+        Assert.Equal(byVelocity.Y, byForce.Y, 3);
+    }
+}
