@@ -7,10 +7,13 @@ public static class Program
     // dotnet run -c Release --project bench/Bench -- --filter '*'
     // dotnet run -c Release --project bench/Bench -- render   (the renderer against a bare loop; needs a display)
     // dotnet run -c Release --project bench/Bench -- ui       (UI painting and screen effects; needs a display)
-    public static void Main(string[] args)
+    // dotnet run -c Release --project bench/Bench -- draw     (the hub's drawing against its floor; needs a display)
+    public static int Main(string[] args)
     {
         if (args is ["render"]) RenderComparison.Run();
         else if (args is ["ui"]) UiPaintComparison.Run();
+        else if (args is ["draw"]) return Draw.DrawComparison.Run();
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -3,21 +3,28 @@ using Raylib_cs;
 
 namespace NemuriOps.Desktop.Rendering;
 
-/// <summary>The lit surface shader and its uniform locations; per-draw values are only sent when they change.</summary>
+/// <summary>
+/// The lit surface shader and its uniform locations; per-draw values are only sent when they change.
+/// The instanced form draws many copies of a shape in one call (see <see cref="InstancedShapes"/>).
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int emissive, unlit, soft, specular, ripple, time, sunDirection, sunColor, ambient, viewPos, fogColor, fogRange;
-    private readonly int lightViewProjection, shadowTexel, shadowStrength;
+    private readonly int lightViewProjection, shadowTexel, shadowStrength, colDiffuse;
     private Vector3 lastEmissive = new(-1);
     private int lastUnlit = -1, lastRipple = -1, lastSoft = -1;
     private float lastSpecular = -1;
 
     /// <param name="shadowMode">0 no shadows, 1 hard, 2 soft.</param>
-    public LitShader(int shadowMode)
+    /// <param name="instanced">The form that takes a model matrix and colour per copy.</param>
+    public LitShader(int shadowMode, bool instanced = false)
     {
         ShadowMode = shadowMode;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(shadowMode));
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentFor(shadowMode));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+        Mvp = Loc("mvp");
+        colDiffuse = Loc("colDiffuse");
+        ShadowMapLocation = Loc("shadowMap");
         emissive = Loc("emissive");
         unlit = Loc("unlit");
         soft = Loc("soft");
@@ -38,6 +45,13 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public int Mvp { get; }
+
+    public int ShadowMapLocation { get; }
+
+    /// <summary>Sets the base colour, for draws that do not go through a raylib material.</summary>
+    public void SetColor(Vector4 rgba) => Raylib.SetShaderValue(Shader, colDiffuse, rgba, ShaderUniformDataType.Vec4);
 
     public int ShadowMode { get; }
 

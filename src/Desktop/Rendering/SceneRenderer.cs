@@ -29,15 +29,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 eye;
     private readonly Dictionary<EngineMesh, (GpuMeshHandle Gpu, int Version, int LastUsed)> meshes = new();
     private readonly List<EngineMesh> staleMeshes = new();
-    private readonly List<DrawItem> items = new();
-    private int[] transparentIndex = new int[64];
-    private float[] transparentDepth = new float[64];
+    private readonly VisibleSet visible = new();
+    private readonly BatchMeshes batchMeshes = new();
+    private readonly InstancedShapes instanced = new();
+    private readonly LitShader?[] litInstancedByShadowMode = new LitShader?[3];
+    private readonly Shader depthInstanced;
+    private readonly int depthInstancedMvp;
+    private readonly List<DrawItem> singles = new(), singleCasters = new();
+    private Matrix4x4 screenMvp;
     private int frame;
 
     public SceneRenderer(int shadowMapSize = 2048)
     {
         lit = litByShadowMode[0] = new LitShader(0);
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
+        depthInstancedMvp = Raylib.GetShaderLocation(depthInstanced, "mvp");
         surface = Raylib.LoadMaterialDefault();
         surface.Shader = lit.Shader;
         depthOnly = Raylib.LoadMaterialDefault();
@@ -71,8 +78,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>False when the graphics driver refused the shadow map's framebuffer; shadows are then off.</summary>
     public bool ShadowsAvailable => shadows.IsComplete;
 
-    /// <summary>Shapes drawn in the last frame.</summary>
+    /// <summary>Shapes in view in the last frame.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Draw calls of the last frame, the shadow map's included.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>How the frame is drawn; every way draws the same picture. For measuring what each saves.</summary>
+    public RenderOptions Options { get; set; } = RenderOptions.Default;
 
     /// <summary>Draws the scene through the main camera into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world, int width, int height) => Draw(world, Camera.MainOf(world), width, height, null);
@@ -94,25 +107,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var sun = Light.SunOf(world);
-        items.Clear();
-        RenderRegistry.Of(world).CollectVisible(camera.CullingMask, items);
-        LastDrawCount = items.Count;
-
         var camPose = camera.Transform.LocalToWorldMatrix;
         var camPosition = camera.Transform.Position;
         var camForward = camera.Transform.Forward;
+        float aspect = (float)width / System.Math.Max(1, height);
         var view = GlMatrices.View(camPose);
-        var projection = GlMatrices.Perspective(camera.FieldOfView, (float)width / System.Math.Max(1, height), camera.NearClip, camera.FarClip);
+        var projection = GlMatrices.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
 
         eye = camPosition;
         pixelsPerUnitAtOne = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         int shadowMode = sun is null || !shadows.IsComplete ? 0 : System.Math.Clamp(world.Platform.ShadowQuality, 0, 2);
         var sunDirection = Handedness.Direction(sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.4f));
+        var options = Options;
+        ViewVolume? shadowVolume = null;
         if (shadowMode > 0)
         {
             shadows.Aim(Handedness.Point(camPosition + camForward * shadows.Radius * 0.6f), sunDirection);
-            DrawShadowPass(width, height);
+            shadowVolume = options.Culling ? ShadowMap.VolumeOf(shadows.ViewProjection) : ViewVolume.Everything;
         }
+        var viewVolume = options.Culling ? ViewVolume.Of(camera, aspect) : ViewVolume.Everything;
+        visible.Gather(world, camera.CullingMask, viewVolume, camPosition, shadowVolume, options.Merging);
+        LastDrawCount = visible.ShapesInView;
+        LastDrawCalls = 0;
+        batchMeshes.BeginFrame(frame);
+        SortMovingShapes(options.Instancing, shadowMode > 0);
+        if (shadowMode > 0) DrawShadowPass(width, height);
 
         if (target is { } t) Raylib.BeginTextureMode(t);
         DrawSky(camera, sun, width, height);
@@ -121,13 +140,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var screenProjection = Rlgl.GetMatrixProjection();
         Rlgl.SetMatrixProjection(Convert.ToRaylib(projection));
         Rlgl.SetMatrixModelView(Convert.ToRaylib(view));
+        screenMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.EnableDepthTest();
 
+        var lighting = Lighting(world, camera, sun, camPosition, shadowMode);
         lit = litByShadowMode[shadowMode] ??= new LitShader(shadowMode);
         surface.Shader = lit.Shader;
-        lit.SetFrame(Lighting(world, camera, sun, camPosition, shadowMode));
-        int transparentCount = DrawOpaque(camPosition, camera);
-        DrawTransparent(transparentCount, camera);
+        lit.SetFrame(lighting);
+        var litInstanced = litInstancedByShadowMode[shadowMode] ??= new LitShader(shadowMode, instanced: true);
+        litInstanced.SetFrame(lighting);
+        if (options.DepthPrepass) DrawDepthPrepass(camera);
+        DrawOpaque(camera, litInstanced, shadowMode > 0 ? shadows.DepthTexture : 0u);
+        DrawTransparent(camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(screenProjection);
@@ -135,6 +159,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         if (target is not null) Raylib.EndTextureMode();
         DropStaleMeshes();
+    }
+
+    /// <summary>Shares the moving shapes out between the instanced calls and the ones drawn one by one.</summary>
+    private void SortMovingShapes(bool instancing, bool withShadows)
+    {
+        instanced.Begin();
+        singles.Clear();
+        singleCasters.Clear();
+        foreach (var it in visible.Opaque)
+        {
+            if (instancing && InstancedShapes.Takes(it)) instanced.AddToScreen(it, IsSmallOnScreen(it));
+            else singles.Add(it);
+        }
+        if (withShadows)
+            foreach (var it in visible.ShadowCasters)
+            {
+                if (instancing && InstancedShapes.Takes(it)) instanced.AddToShadow(it);
+                else singleCasters.Add(it);
+            }
+        instanced.Upload();
     }
 
     private FrameLighting Lighting(World world, Camera camera, Light? sun, Vector3 camPosition, int shadowMode)
@@ -171,53 +215,65 @@ public sealed unsafe class SceneRenderer : IDisposable
         var screenProjection = Rlgl.GetMatrixProjection();
         Rlgl.SetMatrixProjection(Convert.ToRaylib(shadows.LightProjection));
         Rlgl.SetMatrixModelView(Convert.ToRaylib(shadows.LightView));
-        for (int i = 0; i < items.Count; i++)
-        {
-            var it = items[i];
-            var m = it.Material;
-            if (m.IsTransparent || m.Unlit || !m.CastsShadows || it.Shape == PrimitiveShape.Billboard) continue;
-            if (!TryGetMesh(it, coarse: true, out var mesh)) continue;
-            Raylib.DrawMesh(mesh, depthOnly, Convert.ToRaylib(Handedness.Matrix(it.World)));
-        }
+        foreach (var batch in visible.ShadowBatches)
+            foreach (var mesh in batchMeshes.Shadow(batch, frame)) DrawMesh(mesh, depthOnly, Matrix4x4.Identity);
+        var lightMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        LastDrawCalls += instanced.DrawShadow(depthInstanced, depthInstancedMvp, lightMvp);
+        foreach (var it in singleCasters)
+            if (TryGetMesh(it, coarse: true, out var mesh)) DrawMesh(mesh, depthOnly, Convert.ToRaylib(Handedness.Matrix(it.World)));
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         shadows.End(width, height);
     }
 
-    /// <summary>Draws the opaque items and gathers the translucent ones; returns how many of those there are.</summary>
-    private int DrawOpaque(Vector3 camPosition, Camera camera)
+    /// <summary>
+    /// Lays down the opaque shapes' depth before any is shaded, so the costly lighting runs once a
+    /// pixel, for the surface that shows, whatever order the shapes come in.
+    /// </summary>
+    private void DrawDepthPrepass(Camera camera)
     {
-        int transparent = 0;
-        for (int i = 0; i < items.Count; i++)
+        Rlgl.ColorMask(false, false, false, false);
+        foreach (var batch in visible.Batches)
+            foreach (var mesh in batchMeshes.Screen(batch, frame)) DrawMesh(mesh, depthOnly, Matrix4x4.Identity);
+        LastDrawCalls += instanced.DrawScreenDepth(depthInstanced, depthInstancedMvp, screenMvp);
+        foreach (var it in singles)
         {
-            var it = items[i];
-            if (it.Material.IsTransparent)
-            {
-                if (transparent == transparentIndex.Length)
-                {
-                    Array.Resize(ref transparentIndex, transparent * 2);
-                    Array.Resize(ref transparentDepth, transparent * 2);
-                }
-                transparentIndex[transparent] = i;
-                // Farthest first: sort ascending on the negated distance.
-                transparentDepth[transparent] = -Vector3.DistanceSquared(camPosition, it.World.Translation);
-                transparent++;
-                continue;
-            }
-            DrawItem(it, camera);
+            if (it.Shape == PrimitiveShape.Billboard || !TryGetMesh(it, coarse: IsSmallOnScreen(it), out var mesh)) continue;
+            bool flipped = it.World.GetDeterminant() < 0f;
+            if (flipped) Rlgl.DisableBackfaceCulling();
+            DrawMesh(mesh, depthOnly, Convert.ToRaylib(Handedness.Matrix(it.World)));
+            if (flipped) Rlgl.EnableBackfaceCulling();
         }
-        return transparent;
+        Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawTransparent(int count, Camera camera)
+    private void DrawOpaque(Camera camera, LitShader litInstanced, uint shadowTexture)
     {
-        if (count == 0) return;
-        Array.Sort(transparentDepth, transparentIndex, 0, count);
+        surface.Maps[0].Color = Raylib_cs.Color.White;
+        foreach (var batch in visible.Batches)
+        {
+            var s = batch.Surface;
+            lit.SetSurface(Rgb(s.Emissive), s.Unlit, 0.12f, false, false);
+            foreach (var mesh in batchMeshes.Screen(batch, frame)) DrawMesh(mesh, surface, Matrix4x4.Identity);
+        }
+        LastDrawCalls += instanced.DrawScreen(litInstanced, screenMvp, shadowTexture);
+        foreach (var it in singles) DrawItem(it, camera);
+    }
+
+    private void DrawTransparent(Camera camera)
+    {
+        if (visible.Transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < count; i++) DrawItem(items[transparentIndex[i]], camera);
+        foreach (var it in visible.Transparent) DrawItem(it, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    private void DrawMesh(GpuMeshHandle mesh, Material material, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(mesh, material, transform);
+        LastDrawCalls++;
     }
 
     private void DrawItem(in DrawItem it, Camera camera)
@@ -240,7 +296,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.SetSurface(Rgb(m.Emissive), m.Unlit, water ? 0.9f : m.IsTransparent ? 0.35f : 0.12f, water, it.Shape == PrimitiveShape.Billboard);
         surface.Maps[0].Color = Convert.ToRaylib(m.Color);
         if (flipped) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, surface, Convert.ToRaylib(world));
+        DrawMesh(mesh, surface, Convert.ToRaylib(world));
         if (flipped) Rlgl.EnableBackfaceCulling();
     }
 
@@ -313,6 +369,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var (_, entry) in meshes) Raylib.UnloadMesh(entry.Gpu);
         meshes.Clear();
+        batchMeshes.Dispose();
+        instanced.Dispose();
+        foreach (var l in litInstancedByShadowMode) l?.Dispose();
+        Raylib.UnloadShader(depthInstanced);
         for (int i = 0; i < primitives.Length; i++)
         {
             if (i == (int)PrimitiveShape.Mesh) continue;

@@ -1,10 +1,16 @@
 namespace NemuriOps.Desktop.Rendering;
 
-/// <summary>GLSL of the scene's two shaders: the lit surface shader and the sun's depth pass.</summary>
+/// <summary>
+/// GLSL of the scene's two shaders, the lit surface shader and the depth pass (the sun's shadow map and
+/// the screen's depth before shading), each for one shape at a time and for many copies of one shape in
+/// one call. Every vertex stage places its corners the same way (and says so with invariant), so the
+/// depth laid down first is met exactly by the shading pass.
+/// </summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
         #version 330
+        invariant gl_Position;
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -26,6 +32,41 @@ internal static class ShaderSources
             tint = vertexColor;
             lightPos = lightViewProjection * wp;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // One copy per instance: its model matrix, with the copy's colour riding in the matrix's fourth
+    // row (0, 0, 0 for any pose), and mvp the view and projection alone. Normals go through the
+    // cofactor matrix, which points them the same way as the inverse transpose without dividing.
+    public const string LitInstancedVertex = """
+        #version 330
+        invariant gl_Position;
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec4 tint;
+        out vec4 lightPos;
+        out vec2 local;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec3 rgb = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            local = vertexPosition.xy;
+            vec4 wp = model * vec4(vertexPosition, 1.0);
+            worldPos = wp.xyz;
+            mat3 m = mat3(model);
+            worldNormal = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);
+            tint = vec4(rgb, 1.0) * vertexColor;
+            lightPos = lightViewProjection * wp;
+            gl_Position = mvp * wp;
         }
         """;
 
@@ -126,9 +167,27 @@ internal static class ShaderSources
 
     public const string DepthVertex = """
         #version 330
+        invariant gl_Position;
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        invariant gl_Position;
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 wp = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * wp;
+        }
         """;
 
     public const string DepthFragment = """

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NemuriOps.Engine.Rendering;
 using Raylib_cs;
 
 namespace NemuriOps.Desktop.Rendering;
@@ -40,23 +41,36 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Aims the map: <paramref name="sunDirection"/> is the way light travels, both in OpenGL space.</summary>
     public void Aim(Vector3 focus, Vector3 sunDirection)
     {
+        (LightView, LightProjection) = Matrices(focus, sunDirection, Radius, Size);
+        ViewProjection = LightView * LightProjection;
+    }
+
+    /// <summary>How deep the map reaches along the light, centred on the focus.</summary>
+    public const float Depth = 120f;
+
+    /// <summary>
+    /// The light's view and orthographic projection for a map of <paramref name="size"/> texels covering
+    /// 2·<paramref name="radius"/> units square round <paramref name="focus"/>, in OpenGL space.
+    /// </summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) Matrices(Vector3 focus, Vector3 sunDirection, float radius, int size)
+    {
         var dir = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
         // Snap the focus to the texel grid in the light's plane.
         var local = Vector3.Transform(focus, rotation);
-        float texel = 2f * Radius / Size;
+        float texel = 2f * radius / size;
         local.X = MathF.Floor(local.X / texel) * texel;
         local.Y = MathF.Floor(local.Y / texel) * texel;
         Matrix4x4.Invert(rotation, out var back);
         var snapped = Vector3.Transform(local, back);
-        const float depth = 120f;
-        var view = Matrix4x4.CreateLookAt(snapped - dir * depth * 0.5f, snapped, up);
-        var projection = GlMatrices.Orthographic(-Radius, Radius, -Radius, Radius, 0.5f, depth);
-        ViewProjection = view * projection;
-        LightView = view;
-        LightProjection = projection;
+        var view = Matrix4x4.CreateLookAt(snapped - dir * Depth * 0.5f, snapped, up);
+        var projection = GlMatrices.Orthographic(-radius, radius, -radius, radius, 0.5f, Depth);
+        return (view, projection);
     }
+
+    /// <summary>The map's volume in the game's space, from its view-projection in OpenGL's.</summary>
+    public static ViewVolume VolumeOf(in Matrix4x4 viewProjection) => ViewVolume.FromViewProjection(Handedness.Mirror * viewProjection);
 
     public Matrix4x4 LightView { get; private set; }
 

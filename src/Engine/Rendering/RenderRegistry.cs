@@ -30,14 +30,16 @@ public sealed class RenderRegistry : IEngineService
 
     /// <summary>
     /// Adds the shapes of every enabled renderer on an active object whose layer is in
-    /// <paramref name="cullingMask"/>. A renderer that throws is logged and skipped for the frame.
+    /// <paramref name="cullingMask"/>; with <paramref name="skipBatched"/>, not those a still batch
+    /// draws. A renderer that throws is logged and skipped for the frame.
     /// </summary>
-    public void CollectVisible(int cullingMask, List<DrawItem> items)
+    public void CollectVisible(int cullingMask, List<DrawItem> items, bool skipBatched = false)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || !LayerTable.Contains(cullingMask, r.GameObject.Layer)) continue;
+            if (skipBatched && r is MeshRenderer m && StaticGeometry.IsBatched(m)) continue;
             try
             {
                 r.CollectDrawItems(items);
