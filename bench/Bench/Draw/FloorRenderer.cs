@@ -17,7 +17,7 @@ namespace NemuriOps.Bench.Draw;
 internal sealed unsafe class FloorRenderer : IDisposable
 {
     private readonly List<Group> opaque = new(), transparent = new(), casters = new();
-    private readonly LitShader lit;
+    private readonly LitShaders programs = new();
     private readonly ShadowMap shadows;
     private readonly Shader depthShader;
     private Material surface, depthOnly;
@@ -33,10 +33,8 @@ internal sealed unsafe class FloorRenderer : IDisposable
         var sun = Light.SunOf(world) ?? throw new InvalidOperationException("the floor needs a sun");
         shadows = new ShadowMap(2048);
         shadowMode = shadows.IsComplete ? System.Math.Clamp(world.Platform.ShadowQuality, 0, 2) : 0;
-        lit = new LitShader(shadowMode);
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         surface = Raylib.LoadMaterialDefault();
-        surface.Shader = lit.Shader;
         if (shadows.IsComplete) surface.Maps[1].Texture = shadows.AsTexture;
         depthOnly = Raylib.LoadMaterialDefault();
         depthOnly.Shader = depthShader;
@@ -116,8 +114,11 @@ internal sealed unsafe class FloorRenderer : IDisposable
         return MathF.Sqrt(extent) / distance * pixelsPerUnit < SceneRenderer.CoarseBelowPixels ? PrimitiveGeometry.CoarseSlices : PrimitiveGeometry.FineSlices;
     }
 
+    private int frame;
+
     public void Draw(int width, int height)
     {
+        frame++;
         if (shadowMode > 0)
         {
             shadows.Begin();
@@ -136,7 +137,6 @@ internal sealed unsafe class FloorRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        lit.SetFrame(lighting);
         foreach (var g in opaque) DrawGroup(g);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -151,7 +151,11 @@ internal sealed unsafe class FloorRenderer : IDisposable
     private void DrawGroup(Group g)
     {
         var m = g.Material;
-        lit.SetSurface(Rgb(m.Emissive), m.Unlit, g.Water ? 0.9f : m.IsTransparent ? 0.35f : 0.12f, g.Water, false);
+        var kind = m.Unlit ? SurfaceKind.Unlit : g.Water ? SurfaceKind.Water : SurfaceKind.Lit;
+        var program = programs.Get(shadowMode, kind);
+        program.SetFrame(lighting, frame);
+        surface.Shader = program.Shader;
+        program.SetSurface(Rgb(m.Emissive), g.Water ? 0.9f : m.IsTransparent ? 0.35f : 0.12f, false);
         surface.Maps[0].Color = ToRaylib(m.Color);
         Raylib.DrawMesh(g.Mesh, surface, Matrix4x4.Identity);
     }
@@ -164,7 +168,7 @@ internal sealed unsafe class FloorRenderer : IDisposable
     {
         foreach (var g in opaque.Concat(transparent).Concat(casters)) Raylib.UnloadMesh(g.Mesh);
         shadows.Dispose();
-        lit.Dispose();
+        programs.Dispose();
         Raylib.UnloadShader(depthShader);
     }
 

@@ -133,24 +133,37 @@ internal sealed unsafe class InstancedShapes : IDisposable
         Rlgl.UpdateVertexBuffer(buffers[k], data, bytes, 0);
     }
 
-    /// <summary>Draws the screen pass's copies with <paramref name="shader"/> (the instanced lit shader), surface by surface.</summary>
-    public int DrawScreen(LitShader shader, in Matrix4x4 mvp, uint shadowTexture)
+    /// <summary>Draws the screen pass's copies, surface by surface, each with the instanced program <paramref name="program"/> gives for its kind.</summary>
+    public int DrawScreen(Func<SurfaceKind, LitShader> program, in Matrix4x4 mvp, uint shadowTexture)
     {
         int calls = 0;
-        Rlgl.EnableShader(shader.Shader.Id);
-        Rlgl.SetUniformMatrix(shader.Mvp, mvp);
-        shader.SetColor(Vector4.One);
-        Bind(shadowTexture, shader.ShadowMapLocation);
+        Rlgl.ActiveTextureSlot(1);
+        if (shadowTexture != 0) Rlgl.EnableTexture(shadowTexture);
+        Rlgl.ActiveTextureSlot(0);
         foreach (var g in screen)
         {
             if (g.Copies.Count == 0) continue;
             var s = g.Surface;
-            shader.SetSurface(new Vector3(s.Emissive.R, s.Emissive.G, s.Emissive.B), s.Unlit, 0.12f, false, false);
+            var shader = program(SurfaceKinds.Of(s));
+            Rlgl.EnableShader(shader.Shader.Id);
+            Rlgl.SetUniformMatrix(shader.Mvp, mvp);
+            shader.SetColor(Vector4.One);
+            shader.SetSurface(new Vector3(s.Emissive.R, s.Emissive.G, s.Emissive.B), 0.12f, false);
+            if (shader.ShadowMapLocation >= 0)
+            {
+                int slot = 1;
+                Rlgl.SetUniform(shader.ShadowMapLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+            }
             Rlgl.EnableShader(shader.Shader.Id);
             Draw(g);
             calls++;
         }
-        Unbind(shadowTexture);
+        if (shadowTexture != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         Rlgl.DisableShader();
         return calls;
     }
@@ -194,23 +207,6 @@ internal sealed unsafe class InstancedShapes : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, g.Copies.Count);
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
-    }
-
-    private static void Bind(uint texture, int location)
-    {
-        if (texture == 0 || location < 0) return;
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(texture);
-        int slot = 1;
-        Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
-    }
-
-    private static void Unbind(uint texture)
-    {
-        if (texture == 0) return;
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
     }
 
     private static int Index(PrimitiveShape shape, bool coarse) => (int)shape * Detail + (coarse ? 1 : 0);

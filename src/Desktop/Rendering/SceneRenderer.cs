@@ -17,8 +17,9 @@ namespace NemuriOps.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitShader?[] litByShadowMode = new LitShader?[3];
-    private LitShader lit;
+    private readonly LitShaders programs = new();
+    private FrameLighting lighting;
+    private int shadowMode;
     private readonly Shader depthShader;
     private readonly ShadowMap shadows;
     private Material surface;
@@ -32,21 +33,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly VisibleSet visible = new();
     private readonly BatchMeshes batchMeshes = new();
     private readonly InstancedShapes instanced = new();
-    private readonly LitShader?[] litInstancedByShadowMode = new LitShader?[3];
     private readonly Shader depthInstanced;
     private readonly int depthInstancedMvp;
     private readonly List<DrawItem> singles = new(), singleCasters = new();
     private Matrix4x4 screenMvp;
+    private readonly Func<SurfaceKind, LitShader> instancedProgram;
     private int frame;
 
     public SceneRenderer(int shadowMapSize = 2048)
     {
-        lit = litByShadowMode[0] = new LitShader(0);
+        instancedProgram = kind => Use(kind, instanced: true);
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
         depthInstancedMvp = Raylib.GetShaderLocation(depthInstanced, "mvp");
         surface = Raylib.LoadMaterialDefault();
-        surface.Shader = lit.Shader;
+        surface.Shader = programs.Get(0, SurfaceKind.Lit).Shader;
         depthOnly = Raylib.LoadMaterialDefault();
         depthOnly.Shader = depthShader;
         shadows = new ShadowMap(shadowMapSize);
@@ -116,22 +117,31 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         eye = camPosition;
         pixelsPerUnitAtOne = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        int shadowMode = sun is null || !shadows.IsComplete ? 0 : System.Math.Clamp(world.Platform.ShadowQuality, 0, 2);
+        shadowMode = sun is null || !shadows.IsComplete ? 0 : System.Math.Clamp(world.Platform.ShadowQuality, 0, 2);
         var sunDirection = Handedness.Direction(sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.4f));
         var options = Options;
         ViewVolume? shadowVolume = null;
+        Vector2 readMin = new(-1f), readMax = new(1f);
         if (shadowMode > 0)
         {
             shadows.Aim(Handedness.Point(camPosition + camForward * shadows.Radius * 0.6f), sunDirection);
-            shadowVolume = options.Culling ? ShadowMap.VolumeOf(shadows.ViewProjection) : ViewVolume.Everything;
+            if (!options.Culling) shadowVolume = ViewVolume.Everything;
+            else
+            {
+                Span<Vector3> corners = stackalloc Vector3[8];
+                ShadowFootprint.FrustumCorners(camPosition, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, corners);
+                // A view that sees nothing of the map's box reads nothing from it.
+                if (ShadowFootprint.TryGet(corners, shadows.ViewProjection, shadows.ReadMargin, out readMin, out readMax))
+                    shadowVolume = shadows.CasterVolume(readMin, readMax);
+            }
         }
         var viewVolume = options.Culling ? ViewVolume.Of(camera, aspect) : ViewVolume.Everything;
         visible.Gather(world, camera.CullingMask, viewVolume, camPosition, shadowVolume, options.Merging);
         LastDrawCount = visible.ShapesInView;
         LastDrawCalls = 0;
         batchMeshes.BeginFrame(frame);
-        SortMovingShapes(options.Instancing, shadowMode > 0);
-        if (shadowMode > 0) DrawShadowPass(width, height);
+        SortMovingShapes(options.Instancing, shadowVolume is not null);
+        if (shadowVolume is not null) DrawShadowPass(width, height, readMin, readMax);
 
         if (target is { } t) Raylib.BeginTextureMode(t);
         DrawSky(camera, sun, width, height);
@@ -143,14 +153,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         screenMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.EnableDepthTest();
 
-        var lighting = Lighting(world, camera, sun, camPosition, shadowMode);
-        lit = litByShadowMode[shadowMode] ??= new LitShader(shadowMode);
-        surface.Shader = lit.Shader;
-        lit.SetFrame(lighting);
-        var litInstanced = litInstancedByShadowMode[shadowMode] ??= new LitShader(shadowMode, instanced: true);
-        litInstanced.SetFrame(lighting);
+        lighting = Lighting(world, camera, sun, camPosition, shadowMode);
         if (options.DepthPrepass) DrawDepthPrepass(camera);
-        DrawOpaque(camera, litInstanced, shadowMode > 0 ? shadows.DepthTexture : 0u);
+        DrawOpaque(camera, shadowMode > 0 ? shadows.DepthTexture : 0u);
         DrawTransparent(camera);
 
         Rlgl.DrawRenderBatchActive();
@@ -209,9 +214,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, Convert.ToRaylib(Engine.Rendering.Color.Lerp(top, Engine.Rendering.Color.Black, 0.12f)), Convert.ToRaylib(horizon));
     }
 
-    private void DrawShadowPass(int width, int height)
+    private void DrawShadowPass(int width, int height, Vector2 readMin, Vector2 readMax)
     {
-        shadows.Begin();
+        shadows.Begin(readMin, readMax);
         var screenProjection = Rlgl.GetMatrixProjection();
         Rlgl.SetMatrixProjection(Convert.ToRaylib(shadows.LightProjection));
         Rlgl.SetMatrixModelView(Convert.ToRaylib(shadows.LightView));
@@ -247,17 +252,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawOpaque(Camera camera, LitShader litInstanced, uint shadowTexture)
+    private void DrawOpaque(Camera camera, uint shadowTexture)
     {
         surface.Maps[0].Color = Raylib_cs.Color.White;
         foreach (var batch in visible.Batches)
         {
             var s = batch.Surface;
-            lit.SetSurface(Rgb(s.Emissive), s.Unlit, 0.12f, false, false);
+            Use(SurfaceKinds.Of(s)).SetSurface(Rgb(s.Emissive), 0.12f, false);
             foreach (var mesh in batchMeshes.Screen(batch, frame)) DrawMesh(mesh, surface, Matrix4x4.Identity);
         }
-        LastDrawCalls += instanced.DrawScreen(litInstanced, screenMvp, shadowTexture);
+        LastDrawCalls += instanced.DrawScreen(instancedProgram, screenMvp, shadowTexture);
         foreach (var it in singles) DrawItem(it, camera);
+    }
+
+    /// <summary>The program for a kind of surface in this frame's shadow mode, lit for this frame, set on the surface material.</summary>
+    private LitShader Use(SurfaceKind kind, bool instanced = false)
+    {
+        var program = programs.Get(shadowMode, kind, instanced);
+        program.SetFrame(lighting, frame);
+        if (!instanced) surface.Shader = program.Shader;
+        return program;
     }
 
     private void DrawTransparent(Camera camera)
@@ -292,8 +306,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             world = Handedness.Matrix(it.World);
             flipped = it.World.GetDeterminant() < 0f;
         }
-        bool water = m.IsTransparent && !m.Unlit && it.Shape == PrimitiveShape.Plane;
-        lit.SetSurface(Rgb(m.Emissive), m.Unlit, water ? 0.9f : m.IsTransparent ? 0.35f : 0.12f, water, it.Shape == PrimitiveShape.Billboard);
+        var kind = SurfaceKinds.Of(it);
+        Use(kind).SetSurface(Rgb(m.Emissive), kind == SurfaceKind.Water ? 0.9f : m.IsTransparent ? 0.35f : 0.12f, it.Shape == PrimitiveShape.Billboard);
         surface.Maps[0].Color = Convert.ToRaylib(m.Color);
         if (flipped) Rlgl.DisableBackfaceCulling();
         DrawMesh(mesh, surface, Convert.ToRaylib(world));
@@ -371,7 +385,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Clear();
         batchMeshes.Dispose();
         instanced.Dispose();
-        foreach (var l in litInstancedByShadowMode) l?.Dispose();
         Raylib.UnloadShader(depthInstanced);
         for (int i = 0; i < primitives.Length; i++)
         {
@@ -380,7 +393,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(primitives[i]);
         }
         shadows.Dispose();
-        foreach (var l in litByShadowMode) l?.Dispose();
+        programs.Dispose();
         Raylib.UnloadShader(depthShader);
     }
 }

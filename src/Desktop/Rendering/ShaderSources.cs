@@ -71,9 +71,11 @@ internal static class ShaderSources
         """;
 
     // Shadow modes: 0 none, 1 hard (one tap), 2 soft (a 16-tap disc, rotated per pixel to hide banding).
-    // Each mode is its own program: a software rasteriser runs both sides of a branch, so a uniform
-    // switch would pay for the soft filter even with shadows off.
-    public static string LitFragmentFor(int shadowMode) => LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_MODE {shadowMode}\n");
+    // Each mode, and each kind of surface (lit, water, unlit), is its own program: a software rasteriser
+    // runs both sides of a branch, so a uniform switch would have every sight cone pay for the soft
+    // filter and every wall for the water's ripples.
+    public static string LitFragmentFor(int shadowMode, SurfaceKind kind) =>
+        LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_MODE {shadowMode}\n#define SURFACE {(int)kind}\n");
 
     private const string LitFragment = """
         #version 330
@@ -85,9 +87,7 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform int soft;
         uniform vec3 emissive;
-        uniform int unlit;
         uniform float specular;
-        uniform int ripple;
         uniform float time;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -134,29 +134,28 @@ internal static class ShaderSources
         {
             vec4 base = colDiffuse * tint;
             vec3 color;
-            if (unlit == 1)
-            {
-                color = base.rgb + emissive;
-            }
-            else
-            {
-                vec3 n = normalize(worldNormal);
-                if (!gl_FrontFacing) n = -n;
-                if (ripple == 1)
-                {
-                    vec2 q = worldPos.xz;
-                    n = normalize(n + 0.06 * vec3(sin(q.x * 1.7 + time * 1.3) + sin(q.y * 2.3 - time * 0.9), 0.0,
-                                                  cos(q.y * 1.9 + time * 1.1) + cos(q.x * 2.9 + time * 0.7)));
-                }
-                vec3 toSun = -sunDirection;
-                float ndl = max(dot(n, toSun), 0.0);
-                float shade = mix(1.0, lit(n, ndl), shadowStrength);
-                vec3 toEye = normalize(viewPos - worldPos);
-                float highlight = pow(max(dot(n, normalize(toSun + toEye)), 0.0), ripple == 1 ? 96.0 : 24.0) * specular * shade;
-                // Sky light from above, a darker bounce from below.
-                vec3 sky = ambient * (0.8 + 0.2 * n.y);
-                color = base.rgb * (sky + sunColor * ndl * shade) + sunColor * highlight + emissive;
-            }
+        #if SURFACE == 2
+            color = base.rgb + emissive;
+        #else
+            vec3 n = normalize(worldNormal);
+            if (!gl_FrontFacing) n = -n;
+        #if SURFACE == 1
+            vec2 q = worldPos.xz;
+            n = normalize(n + 0.06 * vec3(sin(q.x * 1.7 + time * 1.3) + sin(q.y * 2.3 - time * 0.9), 0.0,
+                                          cos(q.y * 1.9 + time * 1.1) + cos(q.x * 2.9 + time * 0.7)));
+            const float shininess = 96.0;
+        #else
+            const float shininess = 24.0;
+        #endif
+            vec3 toSun = -sunDirection;
+            float ndl = max(dot(n, toSun), 0.0);
+            float shade = mix(1.0, lit(n, ndl), shadowStrength);
+            vec3 toEye = normalize(viewPos - worldPos);
+            float highlight = pow(max(dot(n, normalize(toSun + toEye)), 0.0), shininess) * specular * shade;
+            // Sky light from above, a darker bounce from below.
+            vec3 sky = ambient * (0.8 + 0.2 * n.y);
+            color = base.rgb * (sky + sunColor * ndl * shade) + sunColor * highlight + emissive;
+        #endif
             float d = length(viewPos - worldPos);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             // Billboards fade to nothing at their rim, so particles read as puffs rather than squares.

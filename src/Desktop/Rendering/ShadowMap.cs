@@ -76,18 +76,42 @@ internal sealed class ShadowMap : IDisposable
 
     public Matrix4x4 LightProjection { get; private set; }
 
-    public void Begin()
+    /// <summary>Starts drawing into the whole map.</summary>
+    public void Begin() => Begin(new Vector2(-1f), new Vector2(1f));
+
+    /// <summary>
+    /// Starts drawing into the map, clearing and drawing only inside <paramref name="min"/>..<paramref name="max"/>
+    /// (clip space): the part the view reads. The rest keeps what it held, which nothing on screen samples.
+    /// </summary>
+    public void Begin(Vector2 min, Vector2 max)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
+        int x0 = (int)MathF.Floor((min.X + 1f) * 0.5f * Size), y0 = (int)MathF.Floor((min.Y + 1f) * 0.5f * Size);
+        int x1 = (int)MathF.Ceiling((max.X + 1f) * 0.5f * Size), y1 = (int)MathF.Ceiling((max.Y + 1f) * 0.5f * Size);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Widening of the read part, in clip units, for the soft filter's reach round a texel and for rounding.</summary>
+    public float ReadMargin => 8f / Size;
+
+    /// <summary>The casters that can draw into the read part <paramref name="min"/>..<paramref name="max"/>, in the game's space.</summary>
+    public ViewVolume CasterVolume(Vector2 min, Vector2 max)
+    {
+        // Stretches the read part to the whole clip square: x' = a·x + b·w.
+        float ax = 2f / (max.X - min.X), ay = 2f / (max.Y - min.Y);
+        var stretch = new Matrix4x4(ax, 0, 0, 0, 0, ay, 0, 0, 0, 0, 1, 0, -(max.X + min.X) / (max.X - min.X), -(max.Y + min.Y) / (max.Y - min.Y), 0, 1);
+        return VolumeOf(ViewProjection * stretch);
     }
 
     public void End(int screenWidth, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }

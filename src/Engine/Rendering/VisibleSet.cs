@@ -61,7 +61,7 @@ public sealed class VisibleSet
         if (merge) statics.Refresh(registry.Renderers);
 
         scratch.Clear();
-        registry.CollectVisible(cullingMask, scratch, skipBatched: merge);
+        registry.CollectVisible(cullingMask, scratch, merge, view, shadow);
         if (merge) GatherBatches(statics, cullingMask, view, shadow);
         GatherShapes(view, viewer, shadow);
         scratch.Clear();

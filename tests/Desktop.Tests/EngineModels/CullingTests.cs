@@ -154,6 +154,39 @@ public class CullingTests
         Assert.Contains(set.Opaque, it => it.World.Translation == door.Transform.Position);
     }
 
+    [Fact]
+    public void The_shadow_map_is_drawn_wherever_a_view_reads_it_and_not_all_over()
+    {
+        var rng = new Random(7);
+        var sun = Vector3.Normalize(new Vector3(0.42f, -0.74f, 0.52f));
+        Span<Vector3> corners = stackalloc Vector3[8];
+        int partial = 0;
+        // The map round a point ahead of the camera, as the window aims it, and once far ahead, where the view holds all of it.
+        foreach (var (eye, yaw, pitch, ahead) in new[] { (new Vector3(-8, 18.6f, -48), 0f, 21f, 19.2f), (new Vector3(0, 40, 0), 90f, 60f, 19.2f), (new Vector3(5, 16, 5), 200f, -5f, 19.2f),
+            (new Vector3(-20, 15.5f, 10), 310f, 10f, 19.2f), (new Vector3(0, 60, -150), 0f, 20f, 160f) })
+        {
+            var rotation = Rotations.Euler(pitch, yaw, 0);
+            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            var (view, projection) = ShadowMap.Matrices(Handedness.Point(eye + forward * ahead), Handedness.Direction(sun), 32f, 2048);
+            var lightViewProjection = view * projection;
+            ShadowFootprint.FrustumCorners(eye, rotation, 55f, Aspect, 0.3f, 220f, corners);
+            Assert.True(ShadowFootprint.TryGet(corners, lightViewProjection, 0f, out var min, out var max));
+            if ((max - min).X * (max - min).Y < 3.5f) partial++;
+            // Points the camera sees inside the map's box land in the read part.
+            float tanY = MathF.Tan(55f * MathF.PI / 360f);
+            for (int i = 0; i < 20000; i++)
+            {
+                float d = 0.3f + (float)rng.NextDouble() * 219.7f;
+                var p = eye + forward * d + Vector3.Transform(Vector3.UnitX, rotation) * ((float)rng.NextDouble() * 2 - 1) * tanY * Aspect * d
+                    + Vector3.Transform(Vector3.UnitY, rotation) * ((float)rng.NextDouble() * 2 - 1) * tanY * d;
+                var c = Vector4.Transform(new Vector4(Handedness.Point(p), 1f), lightViewProjection);
+                if (MathF.Abs(c.X) > 1 || MathF.Abs(c.Y) > 1 || MathF.Abs(c.Z) > 1) continue;
+                Assert.True(c.X >= min.X - 1e-4f && c.X <= max.X + 1e-4f && c.Y >= min.Y - 1e-4f && c.Y <= max.Y + 1e-4f, $"{p} is seen from {eye} but reads the map outside {min}..{max}");
+            }
+        }
+        Assert.True(partial >= 2, "the read part was nearly the whole map in every view");
+    }
+
     private static MeshRenderer Box(World world, Vector3 at)
     {
         var go = new GameObject(world, "Box");

@@ -35,6 +35,7 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? Owner;
     internal ColliderSet? Set;
     internal int Slot = -1;
+    internal StaticNeighbours? Neighbours;      // a moving trigger's static surroundings (see TriggerDetector)
     internal Component? Attachment;            // the RigidBody or CharacterMover it moves with, or null when static
 
     public bool IsTrigger

@@ -21,7 +21,7 @@ internal sealed class TriggerDetector
             if (x.IsTrigger)
             {
                 // A moving trigger looks for everything; two moving triggers meet once, from the lower id.
-                physics.Queries.Gather(x.WorldBounds, filter, candidates);
+                GatherFor(x, filter, moving);
                 foreach (var y in candidates)
                 {
                     if (y.IsTrigger && ReferenceEquals(y.Set, moving) && y.InstanceId <= x.InstanceId) continue;
@@ -37,6 +37,40 @@ internal sealed class TriggerDetector
             }
         }
     }
+
+    /// <summary>How much wider than a moving trigger the box is whose static neighbours it keeps.</summary>
+    private const float NeighbourMargin = 1f;
+
+    /// <summary>
+    /// What a fresh query of every tree for <paramref name="x"/>'s bounds would find, in the same order:
+    /// the static colliders and static triggers from the ones kept round it, the moving ones asked anew.
+    /// </summary>
+    private void GatherFor(Collider x, in QueryFilter filter, ColliderSet moving)
+    {
+        var queries = physics.Queries;
+        var around = x.Neighbours ??= new StaticNeighbours();
+        var b = x.WorldBounds;
+        if (around.StaticsVersion != queries.Statics.Version || around.TriggersVersion != queries.StaticTriggers.Version || !Inside(b, around.Box))
+        {
+            around.Box = b.Expanded(NeighbourMargin);
+            var everything = new QueryFilter(~0, QueryTriggers.Collide);
+            queries.GatherStatics(around.Box, everything, around.Statics);
+            around.Triggers.Clear();
+            queries.GatherStaticTriggers(around.Box, everything, around.Triggers);
+            around.StaticsVersion = queries.Statics.Version;
+            around.TriggersVersion = queries.StaticTriggers.Version;
+        }
+        candidates.Clear();
+        foreach (var y in around.Statics)
+            if (filter.Accepts(y) && y.WorldBounds.Intersects(b)) candidates.Add(y);
+        foreach (var y in around.Triggers)
+            if (filter.Accepts(y) && y.WorldBounds.Intersects(b)) candidates.Add(y);
+        queries.GatherMoving(b, filter, candidates);
+    }
+
+    private static bool Inside(in Bounds inner, in Bounds outer) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
     private void Test(Collider x, Collider y, ContactTracker tracker)
     {
