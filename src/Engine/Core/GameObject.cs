@@ -72,7 +72,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene this object's root belongs to.</summary>
     public Scene? Scene => Transform.Root.GameObject.RootScene;
 
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyItems<Component> Components => new(components);
 
     public void SetActive(bool value)
     {

@@ -351,18 +351,31 @@ public sealed class World : IDisposable
         activationScratch.Clear();
         CollectActiveChanges(go, activationScratch);
         if (constructionDepth > 0 || activationScratch.Count == 0) return;
-        var changed = activationScratch.ToArray();
-        foreach (var obj in changed)
+        // A rented copy: the callbacks below may change activity again, which reuses the scratch list.
+        int n = activationScratch.Count;
+        var changed = System.Buffers.ArrayPool<GameObject>.Shared.Rent(n);
+        activationScratch.CopyTo(changed);
+        try
         {
-            bool nowActive = obj.ActiveInHierarchy;
-            var comps = obj.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-                if (nowActive) Awaken(b);
-                RefreshLiveness(b);
-                if (!nowActive) Routines.StopAll(b);
-            }
+            for (int k = 0; k < n; k++) Refresh(changed[k]);
+        }
+        finally
+        {
+            Array.Clear(changed, 0, n);
+            System.Buffers.ArrayPool<GameObject>.Shared.Return(changed);
+        }
+    }
+
+    private void Refresh(GameObject obj)
+    {
+        bool nowActive = obj.ActiveInHierarchy;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            if (nowActive) Awaken(b);
+            RefreshLiveness(b);
+            if (!nowActive) Routines.StopAll(b);
         }
     }
 

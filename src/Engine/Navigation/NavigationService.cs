@@ -17,8 +17,8 @@ public sealed class NavigationService : IEngineService
     private readonly World world;
     private readonly List<NavAgent> agents = new();
     private readonly Queue<NavAgent> queue = new();
-    private readonly List<int> scratchCorridor = new();
-    private readonly List<int> scratchPortals = new();
+    private readonly List<int> scratchCorridor = new(256);
+    private readonly List<int> scratchPortals = new(256);
     private NavPathfinder? pathfinder;
     private NavSurface? surface;
     private int budget;

@@ -112,6 +112,16 @@ public sealed class Animator : Behaviour
 
     protected override void OnEnable() => AnimatorSystem.Of(World).Register(this);
 
+    // The cues' operations are looked up once every component is in place, not when a cue first fires mid-play.
+    protected override void Start()
+    {
+        if (controller is null) return;
+        foreach (var layer in controller.Layers)
+            foreach (var state in layer.States)
+                foreach (var cue in state.Clip.Events)
+                    MessageDispatcher.Prepare(GameObject, cue.Function);
+    }
+
     protected override void OnDisable()
     {
         World.GetService<AnimatorSystem>()?.Unregister(this);

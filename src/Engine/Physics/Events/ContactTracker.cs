@@ -9,13 +9,15 @@ namespace NemuriOps.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private List<ContactPair> previous = new();
-    private List<ContactPair> current = new();
-    private Dictionary<long, int> previousIndex = new();
-    private Dictionary<long, int> currentIndex = new();
-    private readonly List<ContactPair> exits = new();
-    private readonly List<ContactPair> enters = new();
-    private readonly List<ContactPair> stays = new();
+    // Sized for a crowded map at once: a list or index that grows in the middle of play is garbage.
+    private const int Room = 1024;
+    private List<ContactPair> previous = new(Room);
+    private List<ContactPair> current = new(Room);
+    private Dictionary<long, int> previousIndex = new(Room);
+    private Dictionary<long, int> currentIndex = new(Room);
+    private readonly List<ContactPair> exits = new(Room / 4);
+    private readonly List<ContactPair> enters = new(Room / 4);
+    private readonly List<ContactPair> stays = new(Room);
     private readonly World world;
 
     public ContactTracker(World world) => this.world = world;

@@ -10,6 +10,6 @@ internal sealed class StaticNeighbours
     public Bounds Box;
     public int StaticsVersion = -1;
     public int TriggersVersion = -1;
-    public readonly List<Collider> Statics = new();
-    public readonly List<Collider> Triggers = new();
+    public readonly List<Collider> Statics = new(32);
+    public readonly List<Collider> Triggers = new(8);
 }

@@ -7,7 +7,7 @@ namespace NemuriOps.Engine.Physics;
 internal sealed class TriggerDetector
 {
     private readonly PhysicsWorld physics;
-    private readonly List<Collider> candidates = new();
+    private readonly List<Collider> candidates = new(128);
     private readonly List<ConvexCore> triangles = new();
 
     public TriggerDetector(PhysicsWorld physics) => this.physics = physics;

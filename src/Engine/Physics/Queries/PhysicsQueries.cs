@@ -12,7 +12,7 @@ internal sealed class PhysicsQueries
     private readonly ColliderSet staticTriggers;
     private readonly ColliderSet moving;
     private readonly List<ConvexCore> triangles = new();
-    private readonly List<Collider> candidates = new();
+    private readonly List<Collider> candidates = new(128);
 
     public PhysicsQueries(ColliderSet statics, ColliderSet staticTriggers, ColliderSet moving)
     {

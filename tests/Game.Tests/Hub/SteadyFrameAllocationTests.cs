@@ -1,0 +1,71 @@
+using NemuriOps.Content;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Input;
+using NemuriOps.Engine.Loop;
+using NemuriOps.Game.Mission;
+
+namespace NemuriOps.Game.Tests.Hub;
+
+/// <summary>
+/// A long run of the last hub mission makes no garbage once play has settled: every frame from a few
+/// seconds after the mission starts (or is rebuilt) until it is lost allocates nothing on the game's
+/// thread. The player stands, then walks about; the patrols find him, the alarm runs, the mission fails
+/// and is rebuilt more than once. The world logs to no sink here: an in-memory log keeps a string a line.
+/// </summary>
+public sealed class SteadyFrameAllocationTests : IDisposable
+{
+    /// <summary>Frames after a start or a rebuild that belong to the loading, not to play.</summary>
+    private const int Settle = 120;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nemuri-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void No_steady_frame_of_mission_118_allocates()
+    {
+        Directory.CreateDirectory(folder);
+        using var world = new World(new WorldOptions { PersistentDataPath = folder, WriteLogFile = false, Seed = 1 });
+        GameStartup.Register(world);
+        var loop = new FrameLoop(world);
+        world.Scenes.LoadScene(GameManager.HubScene);
+        // The hub's opening puts the player back at the start when it ends: start the mission after it.
+        for (int i = 0; i < 60 * 60 && (GameManager.InstanceOf(world)?.Player is null || world.FindObjectOfType<TitleEnd>() is not null); i++) loop.Step();
+        loop.Run(2);
+        var manager = GameManager.InstanceOf(world)!;
+        manager.LoadMission(manager.MainMissions.First(m => m?.MissionID == 118)!);
+
+        int inGameFor = 0, steady = 0, lost = 0;
+        var allocating = new List<string>();
+        for (int frame = 0; frame < 60 * 150; frame++)
+        {
+            Walk(frame, loop.Input);
+            bool before = manager.GetGameState() == GameManager.GameState.InGame;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            loop.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            bool after = manager.GetGameState() == GameManager.GameState.InGame;
+            if (before && !after) lost++;
+            inGameFor = before && after ? inGameFor + 1 : 0;
+            if (inGameFor <= Settle) continue;
+            steady++;
+            if (bytes > 0 && allocating.Count < 20) allocating.Add($"frame {frame}: {bytes} B");
+        }
+
+        Assert.True(lost >= 2, $"the mission was lost {lost} times: the run should see the alarm and the rebuild more than once");
+        Assert.True(steady > 60 * 80, $"only {steady} steady frames");
+        Assert.True(allocating.Count == 0, "steady frames allocated: " + string.Join(", ", allocating));
+    }
+
+    // Stands for twenty seconds, then keeps walking ahead, turning left and right in turn.
+    private static void Walk(int frame, InputFrame input)
+    {
+        int t = frame - 60 * 20;
+        input.SetKey(Key.W, t >= 0 && t % 300 < 200);
+        input.SetKey(Key.A, t >= 0 && t % 600 is >= 200 and < 240);
+        input.SetKey(Key.D, t >= 0 && t % 600 is >= 500 and < 540);
+    }
+}
