@@ -11,7 +11,8 @@ namespace NemuriOps.Bench;
 /// <summary>
 /// What a save of the progress file costs on the main thread (it runs at every mission clear and at
 /// every hub load): the JSON form of the store with the shipped quest table, and the write itself,
-/// the guarded one (temporary file, flush to disk, backup, rename) against a plain overwrite.
+/// the guarded one (temporary file, flush to disk, backup, rename) against a plain overwrite; and what
+/// the strict read of the file at start costs against the lenient one.
 /// </summary>
 [MemoryDiagnoser]
 public class ProgressSaveBenchmarks
@@ -48,5 +49,11 @@ public class ProgressSaveBenchmarks
     public void PlainOverwrite() => File.WriteAllText(Path.Combine(folder, "Plain"), json, new UTF8Encoding(false));
 
     [Benchmark]
-    public void GuardedSave() => store.Save();
+    public bool GuardedSave() => store.Save();
+
+    [Benchmark]
+    public GameSaveNew LenientRead() => EngineJson.FromJson<GameSaveNew>(json);
+
+    [Benchmark]
+    public GameSaveNew StrictRead() => EngineJson.FromJsonStrict<GameSaveNew>(json);
 }

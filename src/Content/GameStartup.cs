@@ -1,98 +1,64 @@
+using NemuriOps.Content.Audio;
 using NemuriOps.Content.Missions;
 using NemuriOps.Content.Quests;
-using NemuriOps.Content.Templates;
 using NemuriOps.Content.Scenes;
-using NemuriOps.Engine.Cameras;
+using NemuriOps.Content.Templates;
+using NemuriOps.Engine.Animation;
 using NemuriOps.Engine.Core;
-using NemuriOps.Engine.Effects;
-using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Timeline;
 using NemuriOps.Engine.UI;
-using NemuriOps.Game.Camera;
+using NemuriOps.Game.Enemy;
 using NemuriOps.Game.Mission;
 using NemuriOps.Game.Player;
-using NemuriOps.Game.Save;
 using NemuriOps.Game.Story;
 
 namespace NemuriOps.Content;
 
 /// <summary>
-/// Makes a world ready to run the game: its tags and layers, the component kinds scene files use,
-/// the pictures, timelines and quest table, and the scenes. The game starts in <see cref="FirstScene"/>.
+/// Makes a world ready to run the game: its tags and layers, the pictures, sounds, animator
+/// controllers, timelines, templates and quest table, the missions, and the scenes (the title, the
+/// in-between scene, the hub and every map a mission names). The game starts in <see cref="FirstScene"/>.
 /// </summary>
 public static class GameStartup
 {
     public const string FirstScene = "Title";
 
+    /// <summary>The templates the game's code instantiates by name; each must be a file under content/templates.</summary>
+    public static readonly string[] NeededTemplates =
+    [
+        .. GameManager.Templates.All, TouchThrow.CoinTemplate, TouchThrow.SmokeTemplate, EnemyFindSystem.GaugeTemplateName,
+        .. Weapons.PlayerWeapons.Templates, InfiniteScroll.RowTemplate,
+    ];
+
     public static void Register(World world)
     {
         GameTags.Define(world);
-        RegisterComponentKinds();
+        PhysicsWorld.Of(world).Layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
+        // A line the code needs and no text file has stops the game here, by name.
+        TextTable.Of(world);
+
         PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
-        foreach (var path in Directory.GetFiles(ContentPaths.Of(world, "timelines"), "*.json").Order(StringComparer.Ordinal))
-        {
-            var timeline = TimelineJson.Load(path);
-            world.Resources.RegisterAsset(timeline.Name, timeline);
-        }
+        Story.MessagesContent.Register(world);
+        SoundEffects.Register(world);
+        RegisterAnimatorControllers(world);
+        TemplateContent.Register(world, NeededTemplates);
+        MusicContent.Register(world);
+        EffectSounds.Register(world);
         var quests = QuestContent.Register(world);
-        MissionTemplates.Register(world);
-        SniperHeliTemplate.Register(world);
-        ThrowTemplates.Register(world);
-        MissionContent.Register(world, quests);
+        var missions = MissionContent.Register(world, quests);
         SceneContent.Register(world, FirstScene, "Title.json");
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");
-        foreach (var map in PastMissionMaps) SceneContent.Register(world, map, map + ".json");
+        foreach (var map in MissionContent.MapScenes(missions)) SceneContent.Register(world, map, map + ".json");
+        Account.AccountContent.Register(world);
     }
 
-    /// <summary>The past missions' own map scenes.</summary>
-    public static readonly string[] PastMissionMaps = ["Stage1-1", "Map_v1", GameManager.BridgeScene, "SeaSideStage"];
-
-    /// <summary>The engine's and the game's components that scene files may name.</summary>
-    public static void RegisterComponentKinds()
+    /// <summary>Every animator controller of content/animation, as an asset named after its file ("map-soldier").</summary>
+    private static void RegisterAnimatorControllers(World world)
     {
-        SceneComponentKinds.Register<Camera>();
-        SceneComponentKinds.Register<Light>();
-        SceneComponentKinds.Register<CameraBrain>();
-        SceneComponentKinds.Register<OrbitCamera>();
-        SceneComponentKinds.Register<VirtualCamera>();
-        SceneComponentKinds.Register<TimelinePlayer>();
-        SceneComponentKinds.Register<EventSystem>();
-        SceneComponentKinds.Register<ScreenEffectVolume>();
-        SceneComponentKinds.Register<NemuriOps.Engine.Physics.BoxCollider>();
-        SceneComponentKinds.Register<NemuriOps.Engine.Physics.SphereCollider>();
-        SceneComponentKinds.Register<NemuriOps.Engine.Physics.CapsuleCollider>();
-        SceneComponentKinds.Register<NemuriOps.Engine.Physics.RigidBody>();
-        SceneComponentKinds.Register<NemuriOps.Engine.Physics.CharacterMover>();
-        SceneComponentKinds.Register<NemuriOps.Engine.Navigation.NavAgent>();
-        SceneComponentKinds.Register<NemuriOps.Engine.Navigation.NavSurfaceBuilder>();
-
-        SceneComponentKinds.Register<GameManager>();
-        SceneComponentKinds.Register<MissionBoard>();
-        SceneComponentKinds.Register<InfiniteScroll>();
-        SceneComponentKinds.Register<ItemControllerLimited>();
-        SceneComponentKinds.Register<NemuriOps.Game.Common.LookTarget>();
-        SceneComponentKinds.Register<Android_Title>();
-        SceneComponentKinds.Register<TitleEnd>();
-        SceneComponentKinds.Register<AutoTransition>();
-        SceneComponentKinds.Register<AndroidSettingQuality_Brovane>();
-        SceneComponentKinds.Register<EventSystemUpdater>();
-        SceneComponentKinds.Register<DontDestroySingleObject>();
-        SceneComponentKinds.Register<SetUp>();
-        SceneComponentKinds.Register<SaveLoadNotice>();
-        SceneComponentKinds.Register<Controller>();
-        SceneComponentKinds.Register<ItemInGame>();
-        SceneComponentKinds.Register<DesktopControls>();
-        SceneComponentKinds.Register<PlayerFigure>();
-        SceneComponentKinds.Register<Weapons.PlayerWeapons>();
-        SceneComponentKinds.Register<Sniper>();
-        SceneComponentKinds.Register<NemuriOps.Game.Story.TextManager>();
-        SceneComponentKinds.Register<CinamachineCamManager>();
-        SceneComponentKinds.Register<TimelineManager>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.EnemyRader>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.MajorAnimateChange>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.TriggerEnemy>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.CATManager>();
-        SceneComponentKinds.Register<NemuriOps.Game.Enemy.StageCATManager>();
+        var clips = HumanClips.CreateLibrary();
+        foreach (var path in Directory.GetFiles(ContentPaths.Of(world, "animation"), "*.json").Order(StringComparer.Ordinal))
+            world.Resources.RegisterAsset(Path.GetFileNameWithoutExtension(path), AnimatorControllerReader.Load(path, clips));
     }
 }

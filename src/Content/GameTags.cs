@@ -28,6 +28,9 @@ public static class GameTags
     /// <summary>Shown only in the helicopter view.</summary>
     public const int HeliOnlyLayer = 28;
 
+    /// <summary>Thrown objects: rays pass them by and the player's body does not stop them, since they appear at the player's hand.</summary>
+    public const int ThrownLayer = 14;
+
     public static void Define(World world)
     {
         world.Tags.Define(Tags);
@@ -38,5 +41,6 @@ public static class GameTags
         world.Layers.Define(ScopeHiddenLayer, "ScopeHidden");
         world.Layers.Define(HideLayer, "Hide");
         world.Layers.Define(HeliOnlyLayer, "HeliOnly");
+        world.Layers.Define(ThrownLayer, "Thrown");
     }
 }

@@ -14,8 +14,7 @@ public static class Program
         }
         catch (RunOptionsException e)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
-            Console.Error.WriteLine(RunOptions.Usage);
+            Console.Error.WriteLine($"error: {e.Message} (--help lists the options)");
             return 2;
         }
         if (options.Help)

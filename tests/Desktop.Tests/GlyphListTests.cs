@@ -57,6 +57,16 @@ public class GlyphListTests
         Assert.DoesNotContain('\n', set);
     }
 
+    [Fact]
+    public void Every_character_of_the_text_table_is_in_the_atlas()
+    {
+        var set = GlyphSet.Gather(Path.Combine(Repo.Root, "content"), ListPath);
+        var table = NemuriOps.Game.Story.TextTable.LoadChecked(Path.Combine(Repo.Root, "content", NemuriOps.Game.Story.TextTable.Folder));
+        var lines = new SortedSet<int>();
+        foreach (var key in table.Keys) GlyphSet.Add(lines, table.Get(key));
+        Assert.Empty(lines.Where(c => !set.Contains(c)).Select(char.ConvertFromUtf32));
+    }
+
     private static string Lines(SortedSet<int> chars)
     {
         var sb = new StringBuilder();

@@ -21,10 +21,69 @@ public class RunOptionsTests
     [InlineData("--seed needs a whole number, not \"\"", "--seed")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--backend: \"http://backend.example.org/parse\" is plain http to another machine: use https", "--backend", "http://backend.example.org/parse")]
+    [InlineData("--data-dir needs a folder, not \"\"", "--data-dir", "")]
+    [InlineData("--report needs a file, not \" \"", "--report", " ")]
+    [InlineData("--script needs a file, not \"\"", "--script", "")]
+    [InlineData("--scene needs a scene name, not \"\"", "--scene", "")]
+    [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("--mission starts a mission in the hub; it cannot start from --scene Demo", "--mission", "101", "--scene", "Demo")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<RunOptionsException>(() => RunOptions.Parse(args));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Mission_starts_from_the_title_or_the_hub()
+    {
+        Assert.Equal(101, RunOptions.Parse(["--mission", "101"]).Mission);
+        Assert.Equal("Scene_A", RunOptions.Parse(["--mission", "101", "--scene", "Scene_A"]).Scene);
+    }
+
+    public static TheoryData<string, string[]> BadPaths() => new()
+    {
+        { "--data-dir {0}/file is a file, not a folder", ["--data-dir", "{0}/file"] },
+        { "--report {0}/folder is a folder; it needs a file name", ["--report", "{0}/folder"] },
+        { "--report {0}/file/r.json cannot be written", ["--report", "{0}/file/r.json"] },
+        { "--screenshot {0}/folder is a folder; it needs a file name", ["--screenshot", "{0}/folder"] },
+        { "--script {0}/folder is a folder, not a file", ["--script", "{0}/folder"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPaths))]
+    public void Paths_that_cannot_serve_are_refused_before_the_run(string message, string[] args)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "nemuri-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "folder"));
+        File.WriteAllText(Path.Combine(root, "file"), "x");
+        try
+        {
+            var o = RunOptions.Parse(args.Select(a => string.Format(a, root)).ToArray());
+            var e = Assert.Throws<RunOptionsException>(o.CheckPaths);
+            Assert.StartsWith(string.Format(message, root), e.Message);
+            Assert.Equal(["file", "folder"], Directory.EnumerateFileSystemEntries(root).Select(Path.GetFileName).Order());
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void Good_paths_pass_and_leave_nothing_behind()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "nemuri-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            RunOptions.Parse(["--data-dir", Path.Combine(root, "new"), "--report", Path.Combine(root, "out", "r.json")]).CheckPaths();
+            Assert.Equal(["out"], Directory.EnumerateFileSystemEntries(root).Select(Path.GetFileName));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(root, "out")));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
     }
 
     [Theory]

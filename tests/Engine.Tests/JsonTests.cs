@@ -93,4 +93,44 @@ public class JsonTests
     {
         Assert.Throws<ArgumentException>(() => EngineJson.FromJson<Sample>(text));
     }
+
+    [Fact]
+    public void StrictReadingTakesExactlyWhatWasWritten()
+    {
+        var sample = new Sample { SampleInt = 3, Rows = [new Row { Descript = "見張り", SortID = 2 }] };
+        var back = EngineJson.FromJsonStrict<Sample>(EngineJson.ToJson(sample));
+        Assert.Equal(EngineJson.ToJson(sample), EngineJson.ToJson(back));
+    }
+
+    [Theory]
+    [InlineData("SampleInt\":10,", "SampleInt\":10,\"SampleInt\":11,", "names the key \"SampleInt\" twice")]
+    [InlineData("\"SampleInt\":10,", "", "the file lacks the key \"SampleInt\"")]
+    [InlineData("\"SampleInt\":10,", "\"SampleIn\":10,", "the file has an unknown key \"SampleIn\"")]
+    [InlineData("\"SampleInt\":10", "\"SampleInt\":\"10\"", "\"SampleInt\" should be a number, not a string")]
+    [InlineData("\"SampleInt\":10", "\"SampleInt\":10.5", "\"SampleInt\" is 10.5, which is not a whole number that fits Int32")]
+    [InlineData("\"SampleInt\":10", "\"SampleInt\":4294967296", "\"SampleInt\" is 4294967296")]
+    [InlineData("\"Flag\":false", "\"Flag\":0", "\"Flag\" should be true or false, not a number")]
+    [InlineData("\"Missing\":\"\"", "\"Missing\":null", "\"Missing\" should be a string, not null")]
+    [InlineData("\"Primes\":[2,3]", "\"Primes\":[2,\"3\"]", "\"Primes[1]\" should be a number")]
+    [InlineData("\"Absent\":{\"Descript\":\"\",\"SortID\":0}", "\"Absent\":{\"Descript\":\"\"}", "\"Absent\" lacks the key \"SortID\"")]
+    [InlineData("\"Ratio\":1.5", "\"Ratio\":1e999", "\"Ratio\" is 1e999, which is not a finite number")]
+    [InlineData("\"Missing\":\"\"", "\"Missing\":\"\\ud800\"", "\"Missing\" is not valid text")]
+    public void StrictReadingRefusesAnythingElseAndSaysWhere(string from, string to, string message)
+    {
+        string good = EngineJson.ToJson(new Sample());
+        Assert.Contains(from, good);
+        var target = new Sample();
+        var e = Assert.Throws<InvalidDataException>(() => EngineJson.FromJsonOverwriteStrict(good.Replace(from, to), target));
+        Assert.Contains(message, e.Message);
+        Assert.Equal(good, EngineJson.ToJson(target)); // refused before anything was read in
+    }
+
+    [Theory]
+    [InlineData("[1,2]", "the file holds an array, not an object")]
+    [InlineData("{\"a\":", "it is not valid JSON")]
+    public void StrictReadingRefusesTextThatIsNoObject(string text, string message)
+    {
+        Assert.StartsWith(message, Assert.Throws<InvalidDataException>(() => EngineJson.FromJsonStrict<Sample>(text)).Message);
+    }
 }
+

@@ -1,4 +1,6 @@
+using System.Text;
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Logging;
 using NemuriOps.Engine.Storage;
 
 namespace NemuriOps.Engine.Tests;
@@ -68,4 +70,123 @@ public class StorageTests
         Assert.Equal("新しい", File.ReadAllText(path));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
     }
+
+    [Fact]
+    public void AtomicWritesNeverGoThroughALinkPlantedBesideOrAtTheFile()
+    {
+        using var t = new TestWorld();
+        string path = Path.Combine(t.Folder, "SaveData");
+        string victim = Path.Combine(t.Folder, "victim");
+        File.WriteAllText(victim, "precious");
+        // The name earlier versions used for the temporary file, and the file itself.
+        File.CreateSymbolicLink(Path.Combine(t.Folder, $".SaveData.{Environment.ProcessId}.tmp"), victim);
+        File.CreateSymbolicLink(path, victim);
+
+        AtomicFile.WriteAllText(path, "new", new UTF8Encoding(false), new AtomicWriteOptions { BackupPath = path + ".bak" });
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.False(File.Exists(path + ".bak"), "a link is not copied as the backup");
+    }
+
+    [Fact]
+    public void AFailedAtomicWriteLeavesNoTemporaryFileAndABackupThatCannotBeKeptDoesNotStopTheWrite()
+    {
+        using var t = new TestWorld();
+        string path = Path.Combine(t.Folder, "SaveData");
+        Directory.CreateDirectory(path);
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, "x", new UTF8Encoding(false)));
+        Directory.Delete(path);
+
+        AtomicFile.WriteAllText(path, "one", new UTF8Encoding(false));
+        Directory.CreateDirectory(path + ".bak");
+        var backupFailure = AtomicFile.WriteAllText(path, "two", new UTF8Encoding(false), new AtomicWriteOptions { BackupPath = path + ".bak" });
+
+        Assert.IsAssignableFrom<IOException>(backupFailure);
+        Assert.Equal("two", File.ReadAllText(path));
+        Assert.Equal(["SaveData"], Directory.GetFiles(t.Folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void OwnerOnlyFilesAndTheirBackupsAreReadableByTheOwnerAlone()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var t = new TestWorld();
+        string path = Path.Combine(t.Folder, "session");
+        var options = new AtomicWriteOptions { OwnerOnly = true, BackupPath = path + ".bak" };
+        AtomicFile.WriteAllText(path, "a", new UTF8Encoding(false), options);
+        AtomicFile.WriteAllText(path, "b", new UTF8Encoding(false), options);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path + ".bak"));
+    }
+
+    public static TheoryData<string, Action<string>, bool> UnwritableFolders() => new()
+    {
+        { "under a plain file", folder => File.WriteAllText(folder, "a file"), false },
+        { "a folder at the log's name", folder => Directory.CreateDirectory(Path.Combine(folder, "log.txt")), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableFolders))]
+    public void AWorldStartsAndQuitsOnAFolderItCannotWriteAndLogsToTheConsoleOnly(string what, Action<string> spoil, bool settingsCanBeSaved)
+    {
+        _ = what;
+        string root = Path.Combine(Path.GetTempPath(), "nemuri-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        string folder = Path.Combine(root, "data");
+        spoil(folder);
+        string persistent = File.Exists(folder) ? Path.Combine(folder, "nemuri-ops") : folder;
+        var log = new MemoryLogSink();
+        try
+        {
+            using (var w = new World(new WorldOptions { PersistentDataPath = persistent, LogSinks = [log] }))
+            {
+                w.Logger.Info("still logging");
+                w.Settings.SetInt("FrameRateCap", 30);
+                Assert.Equal(settingsCanBeSaved, w.Settings.Save());
+                Assert.Equal(30, w.Settings.GetInt("FrameRateCap"));
+                w.Settings.SetInt("FrameRateCap", 20); // left for the quit to write
+            }
+            Assert.Equal(1, log.Count("logging to the console only"));
+            Assert.True(log.Contains("still logging"));
+            Assert.Equal(!settingsCanBeSaved, log.Lines.Any(l => l.Level == LogLevel.Error && l.Line.Contains("settings.json could not be written")));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    private sealed class FailingSink : ILogSink
+    {
+        public int Lines;
+
+        public void Write(LogLevel level, string line)
+        {
+            if (++Lines > 1) throw new IOException("No space left on device");
+        }
+
+        public override string ToString() => "file log.txt";
+    }
+
+    [Fact]
+    public void ALogThatStopsTakingLinesIsDroppedWithOneWarningAndTheLinesGoOn()
+    {
+        var logger = new Logger();
+        var kept = new MemoryLogSink();
+        var failing = new FailingSink();
+        logger.AddSink(failing);
+        logger.AddSink(kept);
+
+        logger.Info("one");
+        logger.Info("two");
+        logger.Info("three");
+
+        Assert.Equal(2, failing.Lines);
+        Assert.Equal(["one", "two", "[warn] the log file log.txt cannot be written any more (No space left on device); logging to the console only", "three"],
+            kept.Lines.Select(l => l.Line));
+    }
 }
+

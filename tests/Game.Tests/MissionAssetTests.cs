@@ -12,7 +12,7 @@ public class MissionAssetTests
         const string start = "{\"x\":0,\"y\":0,\"z\":0}";
         const string rotation = "{\"x\":0,\"y\":0,\"z\":0,\"w\":0}";
         Assert.Equal(
-            "{\"MissionName\":\"\",\"MissionLevel\":0,\"MissionID\":0,\"enemy\":0,\"isHeli\":false,\"isBoss\":false," +
+            "{\"MissionName\":\"\",\"MissionLevel\":0,\"MissionID\":0,\"sceneName\":\"\",\"enemy\":0,\"isHeli\":false,\"isBoss\":false," +
             "\"Enemies\":[],\"PatrolPoints\":[],\"OnePointEnemies\":[],\"Colonels\":[],\"Majors\":[],\"SPs\":[],\"CATCARs\":[]," +
             "\"sniperHeli\":[],\"bossHeli\":[],\"ColonelPositions\":[],\"MajorPositions\":[]," +
             $"\"playerStartPos\":{{\"pos\":{start},\"rotation\":{rotation}}}," +

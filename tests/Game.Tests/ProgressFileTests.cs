@@ -117,13 +117,128 @@ public class ProgressFileTests
         store.Save();
         string before = File.ReadAllText(t.PathOf("SaveData"));
 
-        // The temporary file cannot be created: the write fails before the old file is touched.
-        Directory.CreateDirectory(t.PathOf($".SaveData.{Environment.ProcessId}.tmp"));
         store.gameCounter.MissionTake = 5;
-        var e = Assert.ThrowsAny<Exception>(store.Save);
-        Assert.True(e is IOException or UnauthorizedAccessException, e.ToString());
+        using (new BlockedFolder(t.Folder))
+            Assert.False(store.Save());
 
         Assert.Equal(before, File.ReadAllText(t.PathOf("SaveData")));
+        Assert.Equal(5, store.gameCounter.MissionTake);
+        Assert.True(t.Log.Contains("SaveData could not be written"));
+        Assert.Equal(["SaveData"], Directory.GetFiles(t.Folder).Select(Path.GetFileName));
+    }
+
+    [SmallDiskFact]
+    public void AFullOrReadOnlyDiskKeepsTheLastSaveWholeSaysWhyOnceAndTheNextSaveGetsThrough()
+    {
+        using var t = new TestWorld();
+        using var disk = new SmallDisk(t.Folder, 64);
+        var store = GameSaveNew.Instance;
+        store.gameCounter.ClearCount = 1;
+        Assert.True(store.Save());
+        string before = File.ReadAllText(t.PathOf("SaveData"));
+
+        disk.Fill();
+        store.gameCounter.ClearCount = 2;
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Equal(before, File.ReadAllText(t.PathOf("SaveData")));
+        Assert.Equal("セーブできません（ディスクの空きがありません）。\nこのまま遊べますが、保存できるまでの進行はゲームを終えると失われます。", SaveNotices.Take(t.World));
+        disk.Free();
+        Assert.True(store.Save());
+        Assert.Contains("\"ClearCount\":2", File.ReadAllText(t.PathOf("SaveData")));
+
+        disk.ReadOnly(true);
+        store.gameCounter.ClearCount = 3;
+        Assert.False(store.Save());
+        Assert.Equal("セーブできません（保存先のフォルダーに書き込めません）。\nこのまま遊べますが、保存できるまでの進行はゲームを終えると失われます。", SaveNotices.Take(t.World));
+        disk.ReadOnly(false);
+        Assert.True(store.Save());
+        Assert.Contains("\"ClearCount\":3", File.ReadAllText(t.PathOf("SaveData")));
+        Assert.Empty(Directory.GetFiles(t.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void TheQuitSavesProgressChangedSinceTheLastSaveAndOnlyThen()
+    {
+        using var t = new TestWorld();
+        GameSaveNew.Instance.gameCounter.SleepCount = 0;
+        t.Restart();
+        Assert.False(File.Exists(t.PathOf("SaveData")), "nothing changed on a first run: nothing written");
+
+        var store = GameSaveNew.Instance;
+        store.gameCounter.SleepCount = 4;
+        store.Save();
+        var written = File.GetLastWriteTimeUtc(t.PathOf("SaveData"));
+        File.SetLastWriteTimeUtc(t.PathOf("SaveData"), written.AddHours(-1));
+        t.Restart();
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(t.PathOf("SaveData")));
+
+        GameSaveNew.Instance.gameCounter.SleepCount = 5; // changed in place, as the manager does, and never saved
+        t.Restart();
+        Assert.Equal(5, GameSaveNew.Instance.gameCounter.SleepCount);
+    }
+
+    [Fact]
+    public void OutOfRangeValuesInAGoodFileAreDroppedWithAWarningAndNotSavedBack()
+    {
+        using var t = new TestWorld();
+        string quest(int id, int state) => "{\"Name\":\"q\",\"quest\":{\"Descript\":\"q\",\"SortID\":0,\"QuestID\":" + id +
+            ",\"MissionLevel\":1,\"Detail\":\"\",\"EnableStartTime\":0,\"EnableLastTime\":0},\"_QuestState\":" + state + "}";
+        string json = StoreJson(string.Join(",", quest(101, -5), quest(102, 99), quest(103, 2)), "")
+            .Replace("\"Level\":0", "\"Level\":7").Replace("\"isGameModeChange\":false", "\"isGameModeChange\":true")
+            .Replace("\"MissionTake\":0", "\"MissionTake\":-3").Replace("\"MainMission2\":false", "\"MainMission2\":true");
+        File.WriteAllText(t.PathOf("SaveData"), json);
+
+        var manager = t.StartHub(Tables.Of(101, 102, 103));
+
+        var states = manager._QuestManager.Quests.Select(q => q._QuestState).ToArray();
+        // -5 is no state: not achieved; 99 neither, and the clear flag makes it achieved again.
+        Assert.Equal([Quest.QuestState.NotAchieved, Quest.QuestState.Achieved, Quest.QuestState.Received], states);
+        Assert.Equal(0, manager._GameFlugs.Level);
+        Assert.False(manager._GameFlugs.isGameModeChange); // the difficulty is asked again
+        Assert.Equal(0, manager._GameCounter.MissionTake);
+        foreach (var key in new[] { "Quests[0]._QuestState", "Quests[1]._QuestState", "gameFlugs.Level", "gameCounter.MissionTake" })
+            Assert.Contains(t.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Warning && l.Line.Contains(key));
+        string saved = File.ReadAllText(t.PathOf("SaveData"));
+        Assert.DoesNotContain("-5", saved);
+        Assert.DoesNotContain(":99", saved);
+        Assert.Contains("\"Level\":0", saved);
+        Assert.False(File.Exists(t.PathOf("SaveData.broken")), "a good file with a bad value is not a broken file");
+    }
+
+    [Fact]
+    public void AFolderInThePlaceOfTheFileIsUnreadableAndTheBackupIsUsedAndPutBack()
+    {
+        using var t = new TestWorld();
+        var store = GameSaveNew.Instance;
+        store.gameFlugs.MainMission5 = true;
+        store.Save();
+        store.Save();
+        File.Delete(t.PathOf("SaveData"));
+        Directory.CreateDirectory(t.PathOf("SaveData"));
+
+        t.Restart();
+
+        Assert.True(GameSaveNew.Instance.gameFlugs.MainMission5);
+        Assert.True(Directory.Exists(t.PathOf("SaveData.broken")));
+        Assert.Contains(t.Log.Lines, l => l.Line.Contains("SaveData could not be read: it is a folder"));
+        Assert.StartsWith("セーブデータが壊れていたため、ひとつ前のセーブデータから再開します。", SaveNotices.Take(t.World));
+        // The backup is the file again at once, so a start after a crash does not take this for a first run.
+        Assert.Equal(File.ReadAllText(t.PathOf("SaveData.bak")), File.ReadAllText(t.PathOf("SaveData")));
+    }
+
+    [Fact]
+    public void LeftoversOfInterruptedSavesAreRemovedAtStartAndNothingElse()
+    {
+        using var t = new TestWorld();
+        string[] leftovers = [".SaveData.4242.tmp", ".SaveData.0123456789abcdef.tmp", ".SaveData.bak.fedcba9876543210.tmp", ".settings.json.77.tmp"];
+        string[] kept = ["SaveData.tmp", ".SaveData.notes.tmp", ".Other.0123456789abcdef.tmp"];
+        foreach (var name in leftovers.Concat(kept)) File.WriteAllText(t.PathOf(name), "x");
+
+        t.Restart();
+        GameSaveNew.InstanceFor(t.World);
+
+        Assert.Equal(kept.Order(), Directory.GetFiles(t.Folder).Select(Path.GetFileName).Order());
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()
@@ -153,8 +268,8 @@ public class ProgressFileTests
         Assert.Equal(2, manager._QuestManager.Quests.Count);
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.broken")));
         Assert.True(t.Log.Contains("SaveData.broken"));
-        Assert.Equal("セーブデータを読み込めなかったため、はじめから開始します。", GameSaveNew.TakeLoadNotice(t.World));
-        Assert.Null(GameSaveNew.TakeLoadNotice(t.World));
+        Assert.Equal(["セーブデータを読み込めなかったため、はじめから開始します。", "読み込めなかったファイルは消さずに、別の名前で残してあります。"], SaveNotices.Take(t.World)!.Split('\n'));
+        Assert.Null(SaveNotices.Take(t.World));
 
         // Later the file and its backup go bad: both go aside, next to the first, which is left as it was.
         File.WriteAllBytes(t.PathOf("SaveData"), content);
@@ -164,7 +279,7 @@ public class ProgressFileTests
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.broken")));
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.broken-2")));
         Assert.Equal(content, File.ReadAllBytes(t.PathOf("SaveData.bak.broken")));
-        Assert.NotNull(GameSaveNew.TakeLoadNotice(t.World));
+        Assert.NotNull(SaveNotices.Take(t.World));
     }
 
     [Fact]
@@ -185,7 +300,7 @@ public class ProgressFileTests
         Assert.True(flags.MainMission3);
         Assert.False(flags.MainMission4); // the last save is what was lost
         Assert.Equal(cut, File.ReadAllBytes(t.PathOf("SaveData.broken")));
-        Assert.Equal("セーブデータが壊れていたため、ひとつ前のセーブデータから再開します。", GameSaveNew.TakeLoadNotice(t.World));
+        Assert.StartsWith("セーブデータが壊れていたため、ひとつ前のセーブデータから再開します。\n", SaveNotices.Take(t.World));
     }
 
     [Fact]

@@ -22,6 +22,10 @@ public static class MissionContent
         return catalog;
     }
 
+    /// <summary>The map scenes the missions of <paramref name="catalog"/> play in, besides the hub.</summary>
+    public static IEnumerable<string> MapScenes(MissionCatalog catalog) =>
+        catalog.Missions.Where(m => m is not null && MissionId.IsPastMission(m.MissionID)).Select(m => m!.sceneName).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal);
+
     public static string PathOf(World world, string assetName) => ContentPaths.Of(world, "missions", assetName + ".json");
 
     /// <summary>Reads, checks and registers one asset; null (and a logged reason) when it is refused.</summary>
@@ -43,7 +47,7 @@ public static class MissionContent
             world.Logger.Error("mission refused: " + e.Message);
             return null;
         }
-        var problems = MissionValidator.Validate(mission, world.Resources);
+        var problems = MissionValidator.Validate(mission, world.Resources, scene => File.Exists(ContentPaths.Of(world, "scenes", scene + ".json")));
         if (problems.Count > 0)
         {
             foreach (var p in problems) world.Logger.Error($"mission refused ({Path.GetFileName(path)}): {p}");

@@ -7,15 +7,17 @@ namespace NemuriOps.Content.Missions;
 
 /// <summary>
 /// Checks a mission asset against what its build needs: routes paired with soldiers, known pick-up
-/// kinds, points on the walkable floors of its map, and every template it instantiates. Each problem
-/// names the asset and the field.
+/// kinds, the scene it names, and every template it instantiates. Each problem names the asset and
+/// the field. Whether its points stand on the ground is checked against the map's baked surface
+/// (<see cref="MissionPlacement"/>), once the map is built.
 /// </summary>
 public static class MissionValidator
 {
     /// <summary>Highest <c>GetItem.ItemObject</c> value (Ration).</summary>
     private const int LastItemKind = 4;
 
-    public static List<string> Validate(MissionManager m, ResourceRegistry? resources)
+    /// <param name="sceneExists">Whether a map scene of that name ships; unchecked when null.</param>
+    public static List<string> Validate(MissionManager m, ResourceRegistry? resources, Func<string, bool>? sceneExists = null)
     {
         var problems = new List<string>();
         void Bad(string field, string what) => problems.Add($"{m.Name}: {field}: {what}");
@@ -35,48 +37,14 @@ public static class MissionValidator
         if (m.isHeli && m.sniperHeli.Length == 0) Bad(nameof(m.sniperHeli), "a helicopter mission needs its helicopter");
         if (!m.isHeli && m.playerStartPos.pos == Vector3.Zero) Bad("playerStartPos.pos", "an on-foot mission needs a start");
 
-        var map = MapArea.ForMission(m.MissionID);
-        if (map is null) Bad(nameof(m.MissionID), $"past mission {m.MissionID} has no map scene");
-        else
+        if (MissionId.IsPastMission(m.MissionID))
         {
-            void At(string field, Vector3 p)
-            {
-                if (!map.IsWalkable(p)) Bad(field, $"{p} is off the walkable ground of {map.Scene}");
-            }
-            for (int i = 0; i < m.Enemies.Length; i++) At($"Enemies[{i}].position", m.Enemies[i].position);
-            for (int i = 0; i < m.OnePointEnemies.Length; i++) At($"OnePointEnemies[{i}].position", m.OnePointEnemies[i].position);
-            for (int i = 0; i < m.Majors.Length; i++) At($"Majors[{i}].position", m.Majors[i].position);
-            for (int i = 0; i < m.Colonels.Length; i++) At($"Colonels[{i}].position", m.Colonels[i].position);
-            for (int i = 0; i < m.SPs.Length; i++) At($"SPs[{i}].position", m.SPs[i].position);
-            for (int i = 0; i < m.CATCARs.Length; i++) At($"CATCARs[{i}].pos", m.CATCARs[i].pos);
-            for (int i = 0; i < m.items.Length; i++) At($"items[{i}].position", m.items[i].position);
-            for (int i = 0; i < m.clearItems.Length; i++) At($"clearItems[{i}].position", m.clearItems[i].position);
-            if (!m.isHeli) At("playerStartPos.pos", m.playerStartPos.pos);
-            for (int i = 0; i < m.PatrolPoints.Length; i++)
-            {
-                var r = m.PatrolPoints[i];
-                Points($"PatrolPoints[{i}]", r.position, r.localPos1, r.localPos2);
-            }
-            for (int i = 0; i < m.MajorPositions.Length; i++)
-            {
-                var r = m.MajorPositions[i];
-                Points($"MajorPositions[{i}]", r.position, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
-            }
-            for (int i = 0; i < m.ColonelPositions.Length; i++)
-            {
-                var r = m.ColonelPositions[i];
-                Points($"ColonelPositions[{i}]", r.position, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
-            }
-            for (int i = 0; i < m.CATCARPositions.Length; i++)
-            {
-                var r = m.CATCARPositions[i];
-                Points($"CATCARPositions[{i}]", r.pos, r.localPos1, r.localPos2, r.localPos3, r.localPos4);
-            }
-            void Points(string field, Vector3 origin, params Vector3[] local)
-            {
-                for (int k = 0; k < local.Length; k++) At($"{field}.localPos{k + 1}", origin + local[k]);
-            }
+            if (m.sceneName.Length == 0) Bad(nameof(m.sceneName), $"past mission {m.MissionID} names no map scene");
+            else if (m.sceneName == GameManager.HubScene) Bad(nameof(m.sceneName), $"a past mission plays in a map of its own, not {GameManager.HubScene}");
+            else if (sceneExists?.Invoke(m.sceneName) == false) Bad(nameof(m.sceneName), $"there is no scene file {m.sceneName}.json");
         }
+        else if (m.sceneName.Length > 0 && m.sceneName != GameManager.HubScene)
+            Bad(nameof(m.sceneName), $"a mission of the hub plays in {GameManager.HubScene}, not {m.sceneName}");
 
         if (resources is not null)
         {

@@ -3,6 +3,8 @@ using NemuriOps.Desktop.Reporting;
 using NemuriOps.Desktop.Scripting;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Input;
+using NemuriOps.Engine.Net;
+using NemuriOps.Game.Save.Account;
 
 namespace NemuriOps.Desktop.App;
 
@@ -41,11 +43,13 @@ public sealed class GameHost : IDisposable
     public string ContentFolder => Path.Combine(World.Platform.ApplicationDataPath, "content");
 
     /// <summary>
-    /// Makes the world and registers the content. Throws <see cref="RunOptionsException"/> for an unknown
-    /// scene and <see cref="ScriptException"/> for a script that cannot be read: both are the caller's mistake.
+    /// Makes the world and registers the content. Throws <see cref="RunOptionsException"/> for a path
+    /// that cannot serve, an unknown scene or an unknown mission, and <see cref="ScriptException"/> for a
+    /// script that cannot be read: all are the caller's mistake, found before the run starts.
     /// </summary>
     public static GameHost Create(RunOptions options)
     {
+        options.CheckPaths();
         var script = options.Script is { } path ? new ScriptPlayer(LoadScript(path)) : null;
         int seed = options.Seed ?? Environment.TickCount;
         var world = new World(new WorldOptions
@@ -63,7 +67,12 @@ public sealed class GameHost : IDisposable
                 throw new RunOptionsException($"there is no scene \"{scene}\"; scenes: {string.Join(", ", world.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))}");
             world.Platform.TargetFrameRate = System.Math.Max(0, world.Settings.GetInt(FrameRateCapKey, 60));
             world.Platform.DeveloperKeys = options.DeveloperKeys;
-            if (options.Mission is { } mission) world.AddService(new MissionShortcut(world, mission));
+            if (options.Mission is { } mission)
+            {
+                MissionShortcut.Check(world, mission);
+                world.AddService(new MissionShortcut(world, mission));
+            }
+            world.AddService(AccountBackend.Create(world, BackendConfigOf(world, options)));
             return new GameHost(options, world, script, scene);
         }
         catch
@@ -73,10 +82,26 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>The stored backend settings, with what the command line gives for this run instead.</summary>
+    private static BackendConfig BackendConfigOf(World world, RunOptions options)
+    {
+        var config = BackendConfig.FromSettings(world.Settings);
+        if (options.Backend is { } url) config = config with { ServerUrl = url };
+        if (options.BackendApplicationId is { } id) config = config with { ApplicationId = id };
+        return config;
+    }
+
     private static InputScript LoadScript(string path)
     {
         if (!File.Exists(path)) throw new ScriptException($"script file {path} does not exist");
-        return InputScript.Load(path);
+        try
+        {
+            return InputScript.Load(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"script file {path} cannot be read: {e.Message}");
+        }
     }
 
     public void LoadStartScene() => World.Scenes.LoadScene(StartScene);
@@ -127,12 +152,25 @@ public sealed class GameHost : IDisposable
     public void EndFrame(double simulationMs, double drawMs) =>
         Stats.Add(simulationMs, drawMs, GC.GetAllocatedBytesForCurrentThread() - frameAllocStart);
 
-    /// <summary>Writes the report, when one was asked for.</summary>
-    public void Finish()
+    /// <summary>
+    /// Writes the report, when one was asked for. False when it could not be written (the disk filled
+    /// up during the run, say): the reason is logged and printed, and the run counts as failed.
+    /// </summary>
+    public bool Finish()
     {
-        if (options.Report is not { } path) return;
-        RunReport.Write(path, RunReport.Build(World, Stats));
+        if (options.Report is not { } path) return true;
+        try
+        {
+            RunReport.Write(path, RunReport.Build(World, Stats));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Logger.Error($"the report could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"error: the report could not be written to {path}: {e.Message}");
+            return false;
+        }
         World.Logger.Info($"report written to {path}");
+        return true;
     }
 
     public void Dispose() => World.Dispose();

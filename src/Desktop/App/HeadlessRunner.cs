@@ -11,7 +11,6 @@ public static class HeadlessRunner
             double sim = host.Simulate(GameHost.FixedFrameTime, host.World.Platform.ScreenWidth, host.World.Platform.ScreenHeight, null);
             host.EndFrame(sim, 0);
         }
-        host.Finish();
-        return 0;
+        return host.Finish() ? 0 : 1;
     }
 }

@@ -66,8 +66,7 @@ public static class WindowRunner
             var screen = new ScreenContext(font);
             layers = ScreenLayers.Default(host.ContentFolder);
             Loop(host, picture, renderer, layers, screen, screenshot);
-            host.Finish();
-            return 0;
+            return host.Finish() ? 0 : 1;
         }
         finally
         {

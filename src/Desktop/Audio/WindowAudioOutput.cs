@@ -5,10 +5,11 @@ using Raylib_cs;
 namespace NemuriOps.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices on the sound device. Each clip is uploaded once; each voice is an alias of
-/// it, so one clip can sound several times at once. Looping voices are restarted when they run out.
-/// A voice that starts part way into its clip (a timeline entered mid-sound) gets its own upload of
-/// the rest of the clip, since a sound cannot be started at an offset.
+/// Plays the engine's voices on the sound device. A short effect is uploaded once and each voice is an
+/// alias of it, so one clip can sound several times at once; a voice that starts part way into its clip
+/// (a timeline entered mid-sound) gets its own upload of the rest of the clip, since a sound cannot be
+/// started at an offset. Looping voices and clips still being rendered are streamed instead
+/// (<see cref="StreamedVoice"/>), which loops without a gap and never waits for a render.
 /// </summary>
 internal sealed unsafe class WindowAudioOutput : IAudioOutput, IDisposable
 {
@@ -16,7 +17,8 @@ internal sealed unsafe class WindowAudioOutput : IAudioOutput, IDisposable
     private const float OffsetWorthCutting = 0.05f;
 
     private readonly Dictionary<AudioClip, Sound> clips = new();
-    private readonly Dictionary<int, (Sound Alias, bool Loop, bool Paused, bool Owned)> voices = new();
+    private readonly Dictionary<int, (Sound Alias, bool Paused, bool Owned)> voices = new();
+    private readonly Dictionary<int, StreamedVoice> streams = new();
 
     private WindowAudioOutput() { }
 
@@ -31,26 +33,40 @@ internal sealed unsafe class WindowAudioOutput : IAudioOutput, IDisposable
 
     public void Start(int voiceId, AudioClip clip, bool loop, float fromSeconds)
     {
+        if (loop || !clip.IsReady)
+        {
+            streams[voiceId] = new StreamedVoice(clip, loop, fromSeconds);
+            return;
+        }
         int from = (int)(fromSeconds * clip.SampleRate);
-        // A looping voice restarts from the clip's beginning, so it keeps the shared upload.
-        bool cut = !loop && fromSeconds >= OffsetWorthCutting && from < clip.Samples.Length;
+        bool cut = fromSeconds >= OffsetWorthCutting && from < clip.Samples.Length;
         var sound = cut ? Upload(clip.Samples.AsSpan(from), clip.SampleRate) : Raylib.LoadSoundAlias(Upload(clip));
-        voices[voiceId] = (sound, loop, false, cut);
+        voices[voiceId] = (sound, false, cut);
         Raylib.PlaySound(sound);
     }
 
     public void Update(int voiceId, float volume, float pan, float pitch)
     {
+        if (streams.TryGetValue(voiceId, out var streamed))
+        {
+            streamed.Set(volume, pan, pitch);
+            streamed.Pump();
+            return;
+        }
         if (!voices.TryGetValue(voiceId, out var v)) return;
         Raylib.SetSoundVolume(v.Alias, volume);
         // raylib pans from 1 (left) through 0.5 (centre) to 0 (right).
         Raylib.SetSoundPan(v.Alias, 0.5f - pan * 0.5f);
         Raylib.SetSoundPitch(v.Alias, pitch);
-        if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Alias)) Raylib.PlaySound(v.Alias);
     }
 
     public void SetPaused(int voiceId, bool paused)
     {
+        if (streams.TryGetValue(voiceId, out var streamed))
+        {
+            streamed.SetPaused(paused);
+            return;
+        }
         if (!voices.TryGetValue(voiceId, out var v)) return;
         if (paused) Raylib.PauseSound(v.Alias); else Raylib.ResumeSound(v.Alias);
         voices[voiceId] = v with { Paused = paused };
@@ -58,6 +74,11 @@ internal sealed unsafe class WindowAudioOutput : IAudioOutput, IDisposable
 
     public void Stop(int voiceId)
     {
+        if (streams.Remove(voiceId, out var streamed))
+        {
+            streamed.Dispose();
+            return;
+        }
         if (!voices.Remove(voiceId, out var v)) return;
         Raylib.StopSound(v.Alias);
         if (v.Owned) Raylib.UnloadSound(v.Alias);
@@ -86,6 +107,7 @@ internal sealed unsafe class WindowAudioOutput : IAudioOutput, IDisposable
     public void Dispose()
     {
         foreach (var id in voices.Keys.ToArray()) Stop(id);
+        foreach (var id in streams.Keys.ToArray()) Stop(id);
         foreach (var s in clips.Values) Raylib.UnloadSound(s);
         clips.Clear();
         Raylib.CloseAudioDevice();

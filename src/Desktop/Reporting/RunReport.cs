@@ -1,13 +1,17 @@
+using System.Text;
 using System.Text.Json;
+using NemuriOps.Engine.Audio;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Diagnostics;
+using NemuriOps.Engine.Storage;
 
 namespace NemuriOps.Desktop.Reporting;
 
 /// <summary>
 /// The JSON report written at the end of a run: the scene it ended in, how many frames ran, the median
 /// and 99th percentile of simulation and draw time per frame (milliseconds), the median bytes allocated
-/// per frame, how many errors were logged, and whatever fields the game's report contributors add.
+/// per frame, how many errors were logged, the music (what plays at the end and what started and
+/// stopped, by frame), and whatever fields the game's report contributors add.
 /// </summary>
 public static class RunReport
 {
@@ -24,6 +28,7 @@ public static class RunReport
             ["allocatedBytesPerFrameMedian"] = (long)stats.AllocatedMedian,
             ["errors"] = world.Logger.ErrorCount,
             ["seed"] = world.Random.Seed,
+            ["music"] = Music(world),
         };
         foreach (var c in Contributors(world))
         {
@@ -44,13 +49,30 @@ public static class RunReport
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(fields, new JsonSerializerOptions { WriteIndented = true }));
+        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(fields, new JsonSerializerOptions { WriteIndented = true }), new UTF8Encoding(false));
     }
 
     private static IEnumerable<IRunReportContributor> Contributors(World world)
     {
         if (world.GetService<IRunReportContributor>() is { } service) yield return service;
         foreach (var c in world.FindObjectsOfType<IRunReportContributor>()) yield return c;
+    }
+
+    private static Dictionary<string, object?> Music(World world)
+    {
+        var audio = AudioSystem.Of(world);
+        var playing = new List<(string Clip, float Volume)>();
+        audio.CollectMusic(playing);
+        return new Dictionary<string, object?>
+        {
+            ["playing"] = playing.Select(p => (object?)new Dictionary<string, object?> { ["clip"] = p.Clip, ["volume"] = System.Math.Round(p.Volume, 3) }).ToList(),
+            ["history"] = audio.MusicHistory.Select(e => (object?)new Dictionary<string, object?>
+            {
+                ["frame"] = e.Frame,
+                ["clip"] = e.Clip,
+                ["event"] = e.Started ? "start" : "stop",
+            }).ToList(),
+        };
     }
 
     private static double Round(double ms) => System.Math.Round(ms, 3);

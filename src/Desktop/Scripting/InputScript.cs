@@ -112,6 +112,9 @@ public sealed class InputScript
             case "pad-axis":
                 Expect(w, 4);
                 return new ScriptCommand(frame, line, ScriptAction.PadAxis) { PadAxis = ParseEnum<GamepadAxis>(w[2], "gamepad axis"), Value = System.Math.Clamp(Float(w[3]), -1f, 1f) };
+            case "type":
+                if (w.Length < 3) throw new FormatException("too few words");
+                return new ScriptCommand(frame, line, ScriptAction.Type) { Text = string.Join(' ', w[2..]) };
             default:
                 throw new FormatException($"unknown command \"{verb}\"");
         }

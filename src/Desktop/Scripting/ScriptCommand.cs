@@ -17,6 +17,7 @@ public enum ScriptAction
     PadButtonDown,
     PadButtonUp,
     PadAxis,
+    Type,
 }
 
 /// <summary>
@@ -32,6 +33,8 @@ public sealed record ScriptCommand(int Frame, int Line, ScriptAction Action)
     /// <summary>Frames a drag takes to travel from its start to its end point.</summary>
     public int Duration { get; init; }
     public string Path { get; init; } = "";
+    /// <summary>The characters a <see cref="ScriptAction.Type"/> line types.</summary>
+    public string Text { get; init; } = "";
     public GamepadButton PadButton { get; init; }
     public GamepadAxis PadAxis { get; init; }
     public float Value { get; init; }

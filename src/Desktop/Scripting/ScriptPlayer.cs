@@ -26,6 +26,7 @@ public sealed class ScriptPlayer
     public void Apply(int frame, InputFrame target, World world, int screenWidth, int screenHeight)
     {
         running.MouseScroll = Vector2.Zero;
+        running.TypedText = "";
         AdvanceTimed(frame, screenWidth, screenHeight);
         var commands = script.Commands;
         while (next < commands.Count && commands[next].Frame <= frame)
@@ -52,6 +53,7 @@ public sealed class ScriptPlayer
             case ScriptAction.PadButtonDown: running.SetGamepadButton(c.PadButton, true); running.GamepadConnected = true; break;
             case ScriptAction.PadButtonUp: running.SetGamepadButton(c.PadButton, false); break;
             case ScriptAction.PadAxis: running.SetGamepadAxis(c.PadAxis, c.Value); running.GamepadConnected = true; break;
+            case ScriptAction.Type: running.TypedText = c.Text; break;
             case ScriptAction.Tap:
                 Press(ToScreen(c.Point, w, h));
                 timed.Add((c, running.MousePosition, running.MousePosition));

@@ -4,7 +4,7 @@ namespace NemuriOps.Desktop.Text;
 
 /// <summary>
 /// The characters the font atlas must hold: printable ASCII, every character of the text files under
-/// content/, and the characters of the code's string literals (a generated list kept in the repository,
+/// content/ (the text table of content/text among them), and the characters of the code's string literals (a generated list kept in the repository,
 /// since the code is not shipped as text).
 /// </summary>
 public static class GlyphSet

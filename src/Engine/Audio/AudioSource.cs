@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Timeline;
 
@@ -16,10 +17,21 @@ public sealed class AudioSource : Behaviour, ITimelineAudioSink
     private float volume = 1f;
     private float pitch = 1f;
     private int timelineVoice;
+    private AudioClip? clip;
 
-    public AudioClip? Clip { get; set; }
+    /// <summary>The main clip. A rendered clip given to an enabled source starts rendering (when there is a sound device), so it is ready by the time it plays.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            clip = value;
+            if (value is not null && IsActiveAndEnabled) Mixer.Prepare(value);
+        }
+    }
 
     /// <summary>0..1.</summary>
+    [Range(0.0, 1.0)]
     public float Volume
     {
         get => volume;
@@ -125,6 +137,7 @@ public sealed class AudioSource : Behaviour, ITimelineAudioSink
 
     protected override void OnEnable()
     {
+        if (clip is not null) Mixer.Prepare(clip);
         if (PlayOnAwake) Play();
     }
 

@@ -8,6 +8,7 @@ namespace NemuriOps.Engine.Audio;
 /// The world's mixer: every sounding voice, their play positions, the player's music and effects
 /// volumes (kept in the stored settings), and the output they are heard through. Voices advance at the
 /// end of each frame by the unscaled frame time, so a run without a sound device behaves the same.
+/// It keeps a short history of the music that started and stopped, for the run report.
 /// </summary>
 public sealed class AudioSystem : IEngineService
 {
@@ -18,7 +19,11 @@ public sealed class AudioSystem : IEngineService
     private readonly List<AudioVoice> voices = new();
     private readonly List<AudioVoice> starting = new();
     private readonly Stack<AudioVoice> spare = new();
+    private readonly List<MusicEvent> musicHistory = new();
     private int nextVoiceId = 1;
+
+    /// <summary>How many music events the history keeps (the latest).</summary>
+    public const int MusicHistoryLength = 200;
 
     private AudioSystem(World world) => this.world = world;
 
@@ -40,8 +45,42 @@ public sealed class AudioSystem : IEngineService
         set => world.Settings.SetFloat(EffectsVolumeKey, System.Math.Clamp(value, 0f, 1f));
     }
 
+    /// <summary>
+    /// Starts making a rendered clip's samples on a worker thread when there is a sound device to hear
+    /// it; with none (headless runs, tests) nothing is rendered at all, since only lengths are needed.
+    /// </summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (Output is not null && !clip.IsReady) _ = clip.PrepareInBackground();
+    }
+
     /// <summary>Voices sounding now (paused ones included).</summary>
     public int VoiceCount => voices.Count + starting.Count;
+
+    /// <summary>Main clips of music-channel sources as they started and stopped, oldest first.</summary>
+    public IReadOnlyList<MusicEvent> MusicHistory => musicHistory;
+
+    /// <summary>Adds the music sounding now (main clips of music-channel sources) and the volume each is heard at.</summary>
+    public void CollectMusic(List<(string Clip, float Volume)> into)
+    {
+        into.Clear();
+        foreach (var v in voices) AddMusic(v, into);
+        foreach (var v in starting) AddMusic(v, into);
+    }
+
+    private void AddMusic(AudioVoice v, List<(string Clip, float Volume)> into)
+    {
+        if (v.Ended || v.OneShot || v.Source.Channel != AudioChannel.Music || v.Source.IsDestroyed) return;
+        Mix(v, null, out float volume, out _);
+        into.Add((v.Clip.Name, volume));
+    }
+
+    private void RecordMusic(AudioVoice v, bool started)
+    {
+        if (v.OneShot || v.Source.Channel != AudioChannel.Music) return;
+        if (musicHistory.Count == MusicHistoryLength) musicHistory.RemoveAt(0);
+        musicHistory.Add(new MusicEvent(world.Clock.FrameCount, v.Clip.Name, started));
+    }
 
     public void Run(EnginePhase phase)
     {
@@ -53,6 +92,7 @@ public sealed class AudioSystem : IEngineService
             if (!v.Ended && !v.Paused) Advance(v, dt);
             if (v.Ended || v.Source.IsDestroyed)
             {
+                RecordMusic(v, started: false);
                 Output?.Stop(v.Id);
                 voices.RemoveAt(i);
                 spare.Push(v);
@@ -61,6 +101,7 @@ public sealed class AudioSystem : IEngineService
         foreach (var v in starting)
         {
             if (v.Ended) { spare.Push(v); continue; }
+            RecordMusic(v, started: true);
             voices.Add(v);
             Output?.Start(v.Id, v.Clip, loop: !v.OneShot && v.Source.Loop, v.Position);
             if (v.Paused) Output?.SetPaused(v.Id, true);

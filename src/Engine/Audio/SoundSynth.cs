@@ -80,6 +80,21 @@ public static class SoundSynth
         return s;
     }
 
+    /// <summary>Parts laid out at their start times (seconds) in one clip, added where they overlap, clamped to -1..1.</summary>
+    public static float[] Sequence(params (float At, float[] Samples)[] parts)
+    {
+        int length = 1;
+        foreach (var (at, samples) in parts) length = System.Math.Max(length, (int)(at * SampleRate) + samples.Length);
+        var s = new float[length];
+        foreach (var (at, samples) in parts)
+        {
+            int start = (int)(at * SampleRate);
+            for (int i = 0; i < samples.Length; i++) s[start + i] += samples[i];
+        }
+        for (int i = 0; i < length; i++) s[i] = System.Math.Clamp(s[i], -1f, 1f);
+        return s;
+    }
+
     public static AudioClip Clip(string name, float[] samples) => new(name, samples, SampleRate);
 
     private static int Samples(float seconds) => System.Math.Max(1, (int)(seconds * SampleRate));

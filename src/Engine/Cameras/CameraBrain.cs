@@ -14,6 +14,7 @@ public sealed class CameraBrain : Behaviour
 {
     private CameraState lastOutput;
     private bool hasOutput;
+    private bool cutNext;
 
     public CameraBlend DefaultBlend { get; set; } = new(CameraBlendStyle.EaseInOut, 2f);
 
@@ -40,6 +41,12 @@ public sealed class CameraBrain : Behaviour
 
     protected override void OnDisable() => CameraRig.Of(World).RemoveBrain(this);
 
+    /// <summary>
+    /// The next change of the shown camera cuts, whatever blend the pair has: for a view that jumps
+    /// (a shot that begins as a fade ends, or after the followed object was moved far away).
+    /// </summary>
+    public void CutToNextCamera() => cutNext = true;
+
     /// <summary>The blend between two cameras: the most specific matching rule, else the default.</summary>
     public CameraBlend BlendFor(VirtualCameraBase? from, VirtualCameraBase to)
     {
@@ -64,7 +71,8 @@ public sealed class CameraBrain : Behaviour
         if (!ReferenceEquals(live, ActiveVirtualCamera))
         {
             var previous = ActiveVirtualCamera;
-            var blend = BlendFor(previous, live);
+            var blend = cutNext ? CameraBlend.Cut : BlendFor(previous, live);
+            cutNext = false;
             ActiveBlend = hasOutput && previous is not null && !blend.IsCut ? new CameraBlendState(lastOutput, previous, live, blend) : null;
             ActiveVirtualCamera = live;
         }

@@ -60,12 +60,8 @@ public sealed class World : IDisposable
         Platform = new PlatformInfo(persistent, options.ApplicationDataPath ?? AppContext.BaseDirectory);
         Logger = new Logger();
         if (options.LogToConsole) Logger.AddSink(new ConsoleLogSink());
-        if (options.WriteLogFile)
-        {
-            fileLog = new FileLogSink(Path.Combine(persistent, "log.txt"));
-            Logger.AddSink(fileLog);
-        }
         foreach (var s in options.LogSinks) Logger.AddSink(s);
+        if (options.WriteLogFile) fileLog = OpenLogFile(Path.Combine(persistent, "log.txt"));
 
         Random = new Rng(options.Seed);
         Settings = new StoredSettings(Path.Combine(persistent, "settings.json"));
@@ -602,6 +598,24 @@ public sealed class World : IDisposable
         if (detach) c.GameObject.RemoveComponent(c);
     }
 
+    // A data folder that cannot be made or written (read-only, full, a file in its place) must not keep
+    // the game from starting: the log then goes to the console only, and says so once.
+    private FileLogSink? OpenLogFile(string path)
+    {
+        try
+        {
+            var sink = new FileLogSink(path);
+            Logger.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.EnsureConsole();
+            Logger.Warning($"the log file {path} cannot be written ({e.Message}); logging to the console only");
+            return null;
+        }
+    }
+
     private void RemoveFromLists(Behaviour b)
     {
         if (b.UpdateSlot >= 0) { updateList.RemoveAt(b.UpdateSlot); b.UpdateSlot = -1; }
@@ -617,15 +631,33 @@ public sealed class World : IDisposable
 
     // ---- shutdown ------------------------------------------------------------------------
 
-    /// <summary>Saves stored settings and closes the log file.</summary>
+    /// <summary>
+    /// Raised once when the game quits (the world is disposed), before the stored settings are saved and
+    /// the log is closed: the last chance to write what has not been written yet.
+    /// </summary>
+    public event Action? Quitting;
+
+    /// <summary>Tells <see cref="Quitting"/>, saves stored settings, disposes the services that hold resources, and closes the log file.</summary>
     public void Dispose()
     {
         try
         {
-            if (Settings.IsDirty) Settings.Save();
+            var quitting = Quitting;
+            Quitting = null;
+            if (quitting is not null)
+            {
+                foreach (var handler in quitting.GetInvocationList().Cast<Action>())
+                {
+                    try { handler(); }
+                    catch (Exception e) { Logger.Exception(e, "quit"); }
+                }
+            }
+            if (Settings.IsDirty && !Settings.Save()) Logger.Error($"settings file {Settings.FilePath} could not be written ({Settings.SaveProblem}); the changes since the last save are lost");
         }
         finally
         {
+            foreach (var s in services)
+                if (s is IDisposable d) d.Dispose();
             fileLog?.Dispose();
             if (ReferenceEquals(current, this)) current = null;
         }

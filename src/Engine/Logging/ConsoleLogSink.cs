@@ -13,4 +13,6 @@ public sealed class ConsoleLogSink : ILogSink
         if (level == LogLevel.Error) Console.Error.WriteLine(line);
         else Console.Out.WriteLine(line);
     }
+
+    public override string ToString() => "console";
 }

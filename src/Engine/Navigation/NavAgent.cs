@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using NemuriOps.Engine.Core;
 
@@ -48,6 +49,7 @@ public sealed class NavAgent : Behaviour
     internal int SurfaceVersion;
 
     /// <summary>Top speed, world units per second.</summary>
+    [Range(0.0, double.MaxValue)]
     public float Speed { get; set; } = 3.5f;
 
     /// <summary>Turning speed of the transform, degrees per second.</summary>
@@ -56,6 +58,7 @@ public sealed class NavAgent : Behaviour
     public float Acceleration { get; set; } = 8f;
 
     /// <summary>The agent stops once the path ahead is no longer than this.</summary>
+    [Range(0.0, double.MaxValue)]
     public float StoppingDistance { get; set; }
 
     /// <summary>Slow down on the last stretch so as to stop at the destination.</summary>

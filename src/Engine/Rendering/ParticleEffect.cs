@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using NemuriOps.Engine.Math;
 
@@ -41,8 +42,10 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Particles emitted at once at every start of a cycle.</summary>
     public int Burst { get; set; }
 
+    [Range(0, int.MaxValue)]
     public int MaxParticles { get; set; } = 200;
 
+    [Range(0.0, double.MaxValue, MinimumIsExclusive = true)]
     public float StartLifetime { get; set; } = 1f;
 
     public float StartSpeed { get; set; } = 2f;

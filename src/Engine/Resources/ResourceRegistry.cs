@@ -8,6 +8,9 @@ public sealed class ResourceRegistry
 
     public void Register(Template template) => templates[template.Name] = template;
 
+    /// <summary>Takes the template <paramref name="name"/> out (a template refused after it was registered); false when there was none.</summary>
+    public bool Unregister(string name) => templates.Remove(name);
+
     /// <summary>The template registered under <paramref name="name"/>, or null when there is none.</summary>
     public Template? Load(string name) => templates.TryGetValue(name, out var t) ? t : null;
 

@@ -17,6 +17,8 @@ namespace NemuriOps.Engine.Serialization;
 /// type marked <see cref="SerializableAttribute"/> is a nested object (an absent one is written as its
 /// defaults). Dictionaries, delegates and other types are skipped. Reading ignores unknown keys and
 /// leaves fields without a key as they are; malformed JSON is an <see cref="ArgumentException"/>.
+/// <see cref="FromJsonStrict{T}"/> reads a file back from the disk, refusing anything this form would
+/// not have written.
 /// </summary>
 public static class EngineJson
 {
@@ -62,6 +64,31 @@ public static class EngineJson
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ArgumentException("JSON text is not an object", nameof(json));
             ReadObject(doc.RootElement, target);
         }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="json"/> only when it has exactly the shape <see cref="ToJson"/> gives
+    /// <typeparamref name="T"/>: every key once, none missing, none unknown, each value of its field's
+    /// kind (whole numbers in range for integers, finite numbers for floats, no nulls). Anything else is an
+    /// <see cref="InvalidDataException"/> naming the key. Values are not judged beyond their kind: an
+    /// enumeration's number outside its members is the caller's to check.
+    /// </summary>
+    public static T FromJsonStrict<T>(string json) where T : new()
+    {
+        var obj = new T();
+        FromJsonOverwriteStrict(json, obj);
+        return obj;
+    }
+
+    /// <summary><see cref="FromJsonStrict{T}"/> into an existing object; on a refusal the object is left untouched.</summary>
+    public static void FromJsonOverwriteStrict(string json, object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        using var doc = StrictJson.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException($"the file holds {StrictJson.KindName(doc.RootElement.ValueKind)}, not an object");
+        CheckShape(doc.RootElement, target.GetType(), "");
+        ReadObject(doc.RootElement, target);
     }
 
     /// <summary>The serialized fields of <paramref name="type"/> in the order they are written.</summary>
@@ -276,4 +303,84 @@ public static class EngineJson
             return false;
         }
     }
+
+    // ---- the strict shape ------------------------------------------------------------------
+
+    private static void CheckShape(JsonElement e, Type type, string where)
+    {
+        if (type == typeof(string) || type == typeof(char))
+        {
+            Expect(e, JsonValueKind.String, where);
+            string? s;
+            try { s = e.GetString(); }
+            catch (InvalidOperationException) { throw new InvalidDataException($"{StrictJson.Describe(where)} is not valid text"); }
+            if (type == typeof(char) && s?.Length != 1) throw new InvalidDataException($"{StrictJson.Describe(where)} should be one character");
+            return;
+        }
+        if (type == typeof(bool))
+        {
+            if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Wrong(e, "true or false", where);
+            return;
+        }
+        if (type.IsEnum || type.IsPrimitive || type == typeof(decimal))
+        {
+            Expect(e, JsonValueKind.Number, where);
+            if (!NumberFits(e, type.IsEnum ? Enum.GetUnderlyingType(type) : type))
+                throw new InvalidDataException($"{StrictJson.Describe(where)} is {e.GetRawText()}, which is not {NumberKind(type)}");
+            return;
+        }
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
+        {
+            Expect(e, JsonValueKind.Object, where);
+            string[] names = type == typeof(Vector2) ? ["x", "y"] : type == typeof(Vector3) ? ["x", "y", "z"] : ["x", "y", "z", "w"];
+            CheckKeys(e, names, where);
+            foreach (var n in names) CheckShape(e.GetProperty(n), typeof(float), StrictJson.Member(where, n));
+            return;
+        }
+        if (type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            Expect(e, JsonValueKind.Array, where);
+            var element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+            int i = 0;
+            foreach (var item in e.EnumerateArray()) CheckShape(item, element, $"{where}[{i++}]");
+            return;
+        }
+        Expect(e, JsonValueKind.Object, where);
+        var fields = SerializedFields(type);
+        CheckKeys(e, fields.Select(f => f.Name).ToArray(), where);
+        foreach (var f in fields) CheckShape(e.GetProperty(f.Name), f.FieldType, StrictJson.Member(where, f.Name));
+    }
+
+    // Every expected key present, nothing else (keys named twice were refused when parsing).
+    private static void CheckKeys(JsonElement e, string[] names, string where)
+    {
+        foreach (var p in e.EnumerateObject())
+            if (Array.IndexOf(names, p.Name) < 0) throw new InvalidDataException($"{StrictJson.Describe(where)} has an unknown key \"{p.Name}\"");
+        foreach (var n in names)
+            if (!e.TryGetProperty(n, out _)) throw new InvalidDataException($"{StrictJson.Describe(where)} lacks the key \"{n}\"");
+    }
+
+    private static void Expect(JsonElement e, JsonValueKind kind, string where)
+    {
+        if (e.ValueKind != kind) throw Wrong(e, StrictJson.KindName(kind), where);
+    }
+
+    private static InvalidDataException Wrong(JsonElement e, string expected, string where) =>
+        new($"{StrictJson.Describe(where)} should be {expected}, not {StrictJson.KindName(e.ValueKind)}");
+
+    private static bool NumberFits(JsonElement e, Type t) =>
+        t == typeof(int) ? e.TryGetInt32(out _)
+        : t == typeof(long) ? e.TryGetInt64(out _)
+        : t == typeof(short) ? e.TryGetInt16(out _)
+        : t == typeof(byte) ? e.TryGetByte(out _)
+        : t == typeof(sbyte) ? e.TryGetSByte(out _)
+        : t == typeof(ushort) ? e.TryGetUInt16(out _)
+        : t == typeof(uint) ? e.TryGetUInt32(out _)
+        : t == typeof(ulong) ? e.TryGetUInt64(out _)
+        : t == typeof(float) ? e.TryGetSingle(out float f) && float.IsFinite(f)
+        : t == typeof(double) ? e.TryGetDouble(out double d) && double.IsFinite(d)
+        : t == typeof(decimal) && e.TryGetDecimal(out _);
+
+    private static string NumberKind(Type t) =>
+        t == typeof(float) || t == typeof(double) || t == typeof(decimal) ? "a finite number" : $"a whole number that fits {(t.IsEnum ? Enum.GetUnderlyingType(t) : t).Name}";
 }

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Rendering;
@@ -24,6 +25,7 @@ public sealed class Image : Graphic
     public bool FillClockwise { get; set; } = true;
 
     /// <summary>0..1; values outside are clamped.</summary>
+    [Range(0.0, 1.0)]
     public float FillAmount
     {
         get => fillAmount;

@@ -5,12 +5,14 @@ namespace NemuriOps.Engine.UI;
 /// <summary>
 /// A text box: a click gives it the typed text of the following frames (Backspace deletes, Enter ends
 /// the edit), a press elsewhere ends it. <see cref="TextComponent"/> shows the text (masked for
-/// passwords); <see cref="Placeholder"/> shows while it is empty.
+/// passwords) and, while the field has the focus, a blinking caret after it; <see cref="Placeholder"/>
+/// shows while it is empty and not being edited.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
     private string text = "";
     private string? shownFor;
+    private bool caretShown;
 
     public string Text
     {
@@ -92,10 +94,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     private void RefreshShown()
     {
-        if (Placeholder is not null) Placeholder.Enabled = text.Length == 0;
-        if (TextComponent is null || ReferenceEquals(shownFor, text)) return;
+        if (Placeholder is not null) Placeholder.Enabled = text.Length == 0 && !IsFocused;
+        // Half a second on, half a second off; the text is remade only when either changes.
+        bool caret = IsFocused && ((int)(World.Clock.UnscaledTime * 2f) & 1) == 0;
+        if (TextComponent is null || (ReferenceEquals(shownFor, text) && caret == caretShown)) return;
         shownFor = text;
-        TextComponent.Content = ContentType == InputContentType.Password ? new string(MaskCharacter, text.Length) : text;
+        caretShown = caret;
+        TextComponent.Content = caret ? DisplayedText + "|" : DisplayedText;
     }
 
     /// <summary>What the field shows (the mask for passwords).</summary>

@@ -216,6 +216,13 @@ public sealed class UiSystem : IEngineService, IScreenPointLocator
             if (g.RaycastTarget && blocks) targets.Add(new RaycastTarget(g, canvas, m, rect, painter.Clip));
         }
 
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ILayoutController layout || comps[i] is Behaviour { Enabled: false }) continue;
+            layout.SetLayoutHorizontal();
+            layout.SetLayoutVertical();
+        }
+
         var outerClip = painter.Clip;
         if (mask)
         {

@@ -100,7 +100,7 @@ public partial class CinamachineCamManager
                     if (!CountsForCamera(t.Position.X, width) || t.Phase != TouchPhase.Moved) continue;
                     Player.Transform.Rotate(Rotations.Up, t.DeltaPosition.X * rotateSpeed / 10f * 10f * World.Clock.UnscaledDeltaTime, Engine.Core.Space.World);
                     float offset = t.DeltaPosition.Y * rotateSpeed / 1000f * 50f;
-                    Player.SendMessage("ReticleUpDown", offset);
+                    PlayerAim?.ReticleUpDown(offset);
                     if (camState == CamState.PistolSitAim) reticleY = offset;
                 }
                 break;
@@ -175,10 +175,10 @@ public partial class CinamachineCamManager
         switch (camState)
         {
             case CamState.PistolSitAim:
-                Player?.SendMessage("ReticleUpDown", reticleY);
+                PlayerAim?.ReticleUpDown(reticleY);
                 if (weight > 0.99f)
                 {
-                    Player?.SendMessage("ReticleResetPos");
+                    PlayerAim?.ReticleResetPos();
                     isBlendCode = false;
                 }
                 break;
@@ -186,7 +186,7 @@ public partial class CinamachineCamManager
                 if (brain is null) World.Logger.Info("Brainnull");
                 if (weight > 0.99f)
                 {
-                    Player?.SendMessage("ReticleResetPos");
+                    PlayerAim?.ReticleResetPos();
                     isBlendCode = false;
                 }
                 break;

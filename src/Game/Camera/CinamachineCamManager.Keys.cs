@@ -56,7 +56,7 @@ public partial class CinamachineCamManager
     private void Reticle(float offset)
     {
         reticleY = offset;
-        Player?.SendMessage("ReticleUpDown", offset);
+        PlayerAim?.ReticleUpDown(offset);
     }
 
     /// <summary>The input a key pair sets this frame: ± amount when pressed, 0 when released, null when nothing changed.</summary>

@@ -44,6 +44,9 @@ public partial class CinamachineCamManager : Behaviour
     public EngineCamera? MainCam;
     public GameObject? Player;
 
+    /// <summary>The player's aim, whose reticle follows the camera while aiming.</summary>
+    private AimGun? PlayerAim => Player?.GetComponent<AimGun>();
+
     /// <summary>The scope's zoom slider (set in the scene).</summary>
     public Slider? scopeSlider;
 

@@ -7,11 +7,11 @@ namespace NemuriOps.Game.Mission;
 public sealed class GameClearItem : Behaviour, ITriggerReceiver
 {
     /// <summary>Set by the loader; found by tag at start when it was not.</summary>
-    public GameManager? gameManager;
+    public IMissionOutcome? gameManager;
 
     public bool isOnce = true;
 
-    protected override void Start() => gameManager ??= World.FindWithTag("GameManager")?.GetComponent<GameManager>();
+    protected override void Start() => gameManager ??= IMissionOutcome.Of(World);
 
     public void OnTriggerEnter(Collider other)
     {

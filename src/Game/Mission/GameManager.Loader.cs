@@ -74,15 +74,22 @@ public partial class GameManager
     /// Starts <paramref name="playMission"/>: a hub mission is built into the map at once; a past mission
     /// (200..299) is reserved and its own map scene loaded, and is built when that scene has loaded.
     /// </summary>
-    public void LoadMission(MissionManager? playMission)
+    public void LoadMission(MissionManager? playMission) => LoadMission(playMission, keepMissionID: false);
+
+    /// <summary>
+    /// As <see cref="LoadMission(MissionManager?)"/>; with <paramref name="keepMissionID"/> (a load the
+    /// timeline director makes for a lesson) the mission the player took stays the running one, so a
+    /// clear marks and reports that mission and not the lesson's content.
+    /// </summary>
+    public void LoadMission(MissionManager? playMission, bool keepMissionID)
     {
         if (playMission is null)
         {
             World.Logger.Error("LoadMission: no mission asset");
             return;
         }
-        // The board sets the chosen ID too; set here as well so every caller (a tutorial lesson, a developer start) agrees.
-        NowMissionID = playMission.MissionID;
+        // The board sets the chosen ID too; set here as well so every caller (a developer start) agrees.
+        if (!keepMissionID || NowMissionID == MissionId.None) NowMissionID = playMission.MissionID;
         World.Logger.Info(NowMissionID + "ミッションナンバー");
         if (MissionId.IsPastMission(playMission.MissionID)) StartPastMission(playMission);
         else LoadHubMission(playMission);
@@ -122,14 +129,9 @@ public partial class GameManager
         nowMissionScriptable = mission;
         isGo = true;
 
-        string? scene = mission.MissionID switch
-        {
-            202 => "Stage1-1",
-            203 => "Map_v1",
-            204 or 205 => TransitionScene,
-            206 => "SeaSideStage",
-            _ => null,
-        };
+        // The asset names its map; the bridge is reached through the in-between scene.
+        string? scene = string.IsNullOrEmpty(mission.sceneName) || mission.sceneName == HubScene ? null
+            : mission.sceneName == BridgeScene ? TransitionScene : mission.sceneName;
         if (scene is null)
         {
             // No map of its own: the board stays usable rather than leaving the controls hidden.
@@ -170,7 +172,8 @@ public partial class GameManager
         timelineManager?.SetMovieState(TimelineManager.MovieState.BeforeGameMovie);
         if (!_GameFlugs.isGameModeChange) GameModeChangeSheet?.SetActive(true);
         SpawnWalls(mission, tutorialBinding: false);
-        // The boss's pose goes to the timeline director, which spawns it on a movie cue (comes with the boss).
+        // The boss waits for its cue in the opening movie.
+        foreach (var boss in mission.bossHeli) timelineManager?.SetBossParameter(boss.pos, boss.rotation);
 
         timelineManager?.MovieSelect(NowMissionID, false);
         World.Logger.Info("MapのゲームLoadが終わりました。");
@@ -205,8 +208,16 @@ public partial class GameManager
         SpawnWalls(playMission, tutorialBinding: true);
         World.Logger.Info(NowMissionID + "ID");
         NoteMissionEvent("Rebuild");
-        // The boss comes back through the timeline director with the boss itself; the player's health with the player.
-        foreach (var boss in playMission.bossHeli) Spawn(Templates.BossHelicopter, boss.pos, boss.rotation);
+        foreach (var boss in playMission.bossHeli)
+        {
+            if (timelineManager is { } director)
+            {
+                director.SetBossParameter(boss.pos, boss.rotation);
+                director.BossInstantiate();
+            }
+            else Spawn(Templates.BossHelicopter, boss.pos, boss.rotation);
+            controller?.HPRecover();
+        }
 
         GC.Collect();
         World.Logger.Info("ふつうのLoadがおわりました。いまのゲームステイとは" + gameState);
@@ -236,7 +247,12 @@ public partial class GameManager
         foreach (var r in m.OnePointEnemies)
         {
             var go = AddSoldier(spawnedOnePoint, Templates.OnePointEnemy, r.name, r.position, r.rotation);
-            if (go is not null && m.Name == "Tutorial2") World.Logger.Info("Add");
+            if (go is not null && m.Name == "Tutorial2")
+            {
+                // The sentries of this lesson live until its timeline ends.
+                timelineManager?.AppearListAdd(go);
+                World.Logger.Info("Add");
+            }
             if (go?.GetComponent<CATEnemy>() is { } guard && m.Name is "Tutorial" or "Tutorial1" or "Tutorial2") guard.isTutorial = true;
         }
         foreach (var r in m.Majors) AddSoldier(spawnedMajors, Templates.Major, r.name, r.position, r.rotation);
@@ -456,8 +472,9 @@ public partial class GameManager
         {
             var wall = Spawn(Templates.InvisibleWall, r.pos, r.rotation);
             if (wall?.GetComponent<Engine.Physics.BoxCollider>() is { } box) box.Size = new Vector3(r.colliderx, r.collidery, r.colliderz);
-            if (tutorialBinding && m.Name == "Tutorial" && wall is null) World.Logger.Info("Null");
-            // Binding the wall to the tutorial timeline comes with the timeline director's tutorial.
+            if (!tutorialBinding || m.Name is not ("Tutorial" or "Tutorial1" or "Tutorial2")) continue;
+            if (m.Name == "Tutorial" && wall is null) World.Logger.Info("Null");
+            timelineManager?.TimelineBindingSet(wall);
         }
     }
 

@@ -9,14 +9,6 @@ namespace NemuriOps.Game.Mission;
 // again after a defeat.
 public partial class GameManager
 {
-    /// <summary>Tags of a mission's objects removed at once by the clear-out before a rebuild.</summary>
-    private static readonly string[] MissionGroups =
-        ["PatrolPos", "MajorPatrolPoint", "ColonelPatrolPoint", "Enemy", "OnePointEnemy", "ClearItem", "Item", "Colonel", "Major", "SP"];
-
-    private static readonly string[] VehicleGroups = ["CATCar", "CARPoint", "SniperHeli"];
-
-    private static readonly string[] TutorialAndWallGroups = ["TutorialWall", "InvisibleWall", "BossHelicopter"];
-
     /// <summary>
     /// Puts the player back at the mission board after a clear or a retire. From a past mission's map
     /// the player is only hidden (a retire goes back through the transition scene). Ends the mission:
@@ -78,19 +70,6 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Removes whatever the last mission left in the map, by tag; every group is looked up before anything goes.</summary>
-    private void ClearOutMission(bool withTutorial = true)
-    {
-        var atOnce = new List<GameObject>();
-        foreach (var tag in MissionGroups) World.FindGameObjectsWithTag(tag, atOnce);
-        if (World.FindWithTag("PlayerStartPos") is { } startPos) atOnce.Add(startPos);
-        foreach (var tag in VehicleGroups) World.FindGameObjectsWithTag(tag, atOnce);
-        var sleeping = World.FindGameObjectsWithTag("SleepEnemy");
-        foreach (var tag in TutorialAndWallGroups)
-            if (withTutorial || tag != "TutorialWall") World.FindGameObjectsWithTag(tag, atOnce);
-        if (withTutorial && World.FindWithTag("TutorialManager") is { } tutorial) atOnce.Add(tutorial);
-
-        foreach (var go in atOnce) World.DestroyImmediate(go);
-        foreach (var go in sleeping) World.Destroy(go);
-    }
+    /// <summary>Removes whatever the last mission left in the map, by tag.</summary>
+    private void ClearOutMission(bool withTutorial = true) => MissionClearOut.BeforeBuild(World, withTutorial);
 }

@@ -10,26 +10,10 @@ namespace NemuriOps.Game.Mission;
 public partial class GameManager : IRunReportContributor
 {
     /// <summary>Events kept for the report; a run that loops for hours keeps only the latest.</summary>
-    private const int KeptEvents = 64;
+    private readonly MissionLog missionLog = new(kept: 64);
 
-    private readonly List<Dictionary<string, object?>> missionEvents = new();
-
-    /// <summary>
-    /// Notes a step of the mission loop (start, clear, fail, the end of the fail camera, rebuild,
-    /// retire, back at the board) with the frame it happened on and the player's stock at that moment.
-    /// </summary>
-    private void NoteMissionEvent(string name)
-    {
-        if (missionEvents.Count == KeptEvents) missionEvents.RemoveAt(0);
-        var record = new Dictionary<string, object?>
-        {
-            ["event"] = name,
-            ["mission"] = NowMissionID,
-            ["frame"] = World.Clock.FrameCount,
-        };
-        if (Stock() is { } stock) record["stock"] = stock;
-        missionEvents.Add(record);
-    }
+    /// <summary>Notes a step of the mission loop with the frame it happened on and the player's stock at that moment.</summary>
+    private void NoteMissionEvent(string name) => missionLog.Note(name, NowMissionID, World.Clock.FrameCount, Stock());
 
     public void AddReportFields(IDictionary<string, object?> fields)
     {
@@ -42,7 +26,7 @@ public partial class GameManager : IRunReportContributor
             ["missionId"] = NowMissionID,
             ["mission"] = nowMissionScriptable?.Name,
             ["missionTake"] = _GameCounter.MissionTake,
-            ["events"] = missionEvents.ToList(),
+            ["events"] = missionLog.Events(),
             ["stock"] = Stock(),
             ["pickUps"] = World.FindGameObjectsWithTag("Item").Length,
             ["goalItems"] = World.FindGameObjectsWithTag("ClearItem").Length,

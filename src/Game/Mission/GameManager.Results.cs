@@ -1,15 +1,13 @@
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Net;
+using NemuriOps.Game.Save.Account;
 using NemuriOps.Game.Camera;
 
 namespace NemuriOps.Game.Mission;
 
 // Recording how a mission ended: clear, fail or retire.
-public partial class GameManager
+public partial class GameManager : IMissionOutcome
 {
-    /// <summary>Tags of a mission's objects removed at the end of the frame by a reset.</summary>
-    private static readonly string[] ResetGroups =
-        ["PatrolPos", "MajorPatrolPoint", "ColonelPatrolPoint", "Enemy", "OnePointEnemy", "ClearItem", "Item", "Colonel", "Major", "SP", "PlayerStartPos", "CATCar", "CARPoint"];
-
     /// <summary>
     /// True while a mission is being played. Outcomes outside a mission (a "Goal" touched while
     /// exploring, an alarm after a retire, a fail during the victory fade) are ignored.
@@ -109,17 +107,7 @@ public partial class GameManager
     public void ResetMission()
     {
         bool past = MissionId.IsPastMission(NowMissionID);
-        var doomed = new List<GameObject>();
-        foreach (var tag in ResetGroups) World.FindGameObjectsWithTag(tag, doomed);
-        if (!past)
-        {
-            World.FindGameObjectsWithTag("SniperHeli", doomed);
-            foreach (var wall in World.FindGameObjectsWithTag("TutorialWall")) World.DestroyImmediate(wall);
-            if (World.FindWithTag("TutorialManager") is { } tutorial) World.DestroyImmediate(tutorial);
-        }
-        World.FindGameObjectsWithTag("SleepEnemy", doomed);
-        World.FindGameObjectsWithTag("BossHelicopter", doomed);
-        foreach (var go in doomed) World.Destroy(go);
+        MissionClearOut.AtMissionEnd(World, past);
         if (!past)
         {
             cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
@@ -132,12 +120,23 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// Reports a mission's result to the online account. The account does not exist yet, so for now
-    /// the report goes nowhere; play never waits for it either way.
+    /// Reports a mission's result to the backend as a "Quest" object ("Quest": the mission, "Condition":
+    /// "Clear" or "Fail"), with the logged-in user's session if there is one. Play never waits for it:
+    /// the outcome is only logged, and a result that cannot be sent is lost.
     /// </summary>
     public void QuestDataToCloud(int questId, bool isClear)
     {
-        _ = questId;
-        _ = isClear;
+        var result = new Dictionary<string, object>(2) { ["Quest"] = questId, ["Condition"] = isClear ? "Clear" : "Fail" };
+        cloudSaved ??= OnCloudSaved;
+        AccountBackend.Of(World).SaveObject("Quest", result, this, cloudSaved);
+    }
+
+    // One callback for every result, made once.
+    private Action<BackendError?>? cloudSaved;
+
+    private void OnCloudSaved(BackendError? error)
+    {
+        if (error is null) World.Logger.Info("保存に成功");
+        else World.Logger.Info($"保存に失敗: {AccountTexts.Describe(World, error)} ({error})");
     }
 }

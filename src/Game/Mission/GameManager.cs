@@ -195,8 +195,12 @@ public partial class GameManager
         if (name == HubScene)
         {
             World.Logger.Info(HubScene);
+            bool backFromMap = sceneState == SceneState.Map;
             sceneState = SceneState.Flooded;
             MissionBoardTransform = World.Find("MissionBoard/RespawnPoint")?.Transform;
+            // Back from a past mission's map (cleared or retired): the player arrives at the board.
+            if (backFromMap && Player is not null && MissionBoardTransform is not null)
+                Player.Transform.SetPositionAndRotation(MissionBoardTransform.Position, MissionBoardTransform.Rotation);
             GameStateChange(GameState.Explore);
             cameraManager = MainCameraManager();
             if (FindCanvasChild("MissionPanel/View")?.GetComponent<InfiniteScroll>() is { } list)
@@ -347,7 +351,7 @@ public partial class GameManager
     public void GameFirstMoviePlay()
     {
         if (_GameCounter.isFirstMovie) return;
-        timelineManager?.storyMovie?.Play();
+        timelineManager?.PlayStoryMovie();
         _GameCounter.isFirstMovie = true;
         Save();
 

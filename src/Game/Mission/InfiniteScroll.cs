@@ -1,6 +1,7 @@
 using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
+using NemuriOps.Engine.Resources;
 using NemuriOps.Engine.UI;
 
 namespace NemuriOps.Game.Mission;
@@ -9,6 +10,7 @@ namespace NemuriOps.Game.Mission;
 /// The recycling mission list on "NolnCanvas/MissionPanel/View". Items are made once and moved as
 /// the list scrolls; each move raises <see cref="onUpdateItem"/> so the manager refills the item.
 /// A moved item takes the name of its new position, so the refill shows the quest at that position.
+/// Every item, and the hidden item the list measures, is an instance of the row template.
 /// </summary>
 public partial class InfiniteScroll : Behaviour
 {
@@ -18,8 +20,14 @@ public partial class InfiniteScroll : Behaviour
         Horizontal = 1,
     }
 
-    /// <summary>The hidden item template; the child "Item" when the scene names none.</summary>
+    /// <summary>The template the list's rows are made from, unless the scene names another.</summary>
+    public const string RowTemplate = "MissionListItem";
+
+    /// <summary>The hidden item the list measures; the child "Item", or one made from the row template, when the scene names none.</summary>
     public RectTransform? itemPrototype;
+
+    /// <summary>What each item is made from; the template <see cref="RowTemplate"/> when the scene names none.</summary>
+    public Template? itemTemplate;
 
     public int instantateItemCount = 9;
     public Direction direction = Direction.Vertical;
@@ -74,12 +82,13 @@ public partial class InfiniteScroll : Behaviour
     {
         if (gameManager is null) World.Logger.Info("////////////////////////////");
         questManager = gameManager?._QuestManager ?? questManager ?? new QuestManager();
-        itemPrototype ??= Transform.Find("Item")?.GameObject.GetComponent<RectTransform>();
-        if (itemPrototype is null)
+        itemTemplate ??= World.Resources.Load(RowTemplate);
+        if (itemTemplate is null)
         {
             World.Logger.Warning("mission list has no item template");
             return;
         }
+        itemPrototype ??= Transform.Find("Item")?.GameObject.GetComponent<RectTransform>() ?? RectTransform.Of(World.Instantiate(itemTemplate, Transform));
         var setups = GameObject.GetComponents<IInfiniteScrollSetup>();
         if (GameObject.GetComponentInParent<ScrollRect>() is { } scroll)
         {
@@ -95,7 +104,7 @@ public partial class InfiniteScroll : Behaviour
         int count = Math.Min(instantateItemCount, quests.Count);
         for (int n = 0; n < count; n++)
         {
-            var item = ListItemCopier.Copy(itemPrototype.GameObject, Transform);
+            var item = World.Instantiate(itemTemplate, Transform);
             item.Name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var rect = RectTransform.Of(item);
             Place(rect, n);

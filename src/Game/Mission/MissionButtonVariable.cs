@@ -2,6 +2,7 @@ using System.Globalization;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.UI;
 using NemuriOps.Engine.Rendering;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Mission;
 
@@ -33,7 +34,7 @@ public sealed class MissionButtonVariable : Behaviour
         var button = item.Transform.GetChild(0);
         SetText(button, 0, quest.Name);
         SetText(button, 1, quest._QuestState.ToString());
-        SetText(button, 2, "Level " + quest.quest.MissionLevel.ToString(CultureInfo.InvariantCulture));
+        SetText(button, 2, string.Format(CultureInfo.InvariantCulture, TextTable.Of(item.World).Get(TextKeys.MissionLevelRow), quest.quest.MissionLevel));
         if (FindStateText(button) is { } state)
             state.Color = quest._QuestState == Quest.QuestState.Achieved ? achievedColor with { A = 1f } : Color.Black;
         var variable = button.GameObject.GetComponent<MissionButtonVariable>() ?? button.GameObject.AddComponent<MissionButtonVariable>();
@@ -105,7 +106,7 @@ public sealed class MissionButtonVariable : Behaviour
         }
         SetTextAt(detail, "UpFrame/MissionNameFrame/missionName", MissionName);
         SetTextAt(detail, "MiddleFrame/MissionDetailText", Description);
-        SetTextAt(detail, "UpFrame/LevelFrame/LevelLabel", "Level:" + MissionLevel.ToString(CultureInfo.InvariantCulture));
+        SetTextAt(detail, "UpFrame/LevelFrame/LevelLabel", string.Format(CultureInfo.InvariantCulture, TextTable.Of(World).Get(TextKeys.MissionLevelDetail), MissionLevel));
         detail.SetActive(true);
         World.Logger.Info(MissionName + "Choice");
         World.Logger.Info(missionID + "ID_Choice");

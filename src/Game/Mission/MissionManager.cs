@@ -19,6 +19,9 @@ public sealed class MissionManager : DataAsset
     /// <summary>Decides between a hub load and a past mission's own map scene.</summary>
     public int MissionID;
 
+    /// <summary>The scene the mission plays in: "Scene_A" for a mission of the hub, a past mission's own map otherwise.</summary>
+    public string sceneName = "";
+
     public int enemy;
 
     /// <summary>A helicopter sniper mission rather than one on foot.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Review;
 
@@ -15,7 +16,6 @@ namespace NemuriOps.Game.Review;
 public sealed class StoreReviewManager : Behaviour
 {
     public const string ObjectName = "StoreReviewManager";
-    public const string Message = "ゲームを楽しんでいただけましたか？\nよろしければ評価をお願いします。";
 
     /// <summary>How long the request stays up when the player does not close it.</summary>
     public float ShowSeconds = 8f;
@@ -98,7 +98,7 @@ public sealed class StoreReviewManager : Behaviour
         text.Transform.SetParent(panel.Transform, false);
         RectTransform.Of(text).Stretch(18f, 60f, 18f, 14f);
         var label = text.AddComponent<Text>();
-        label.Content = Message;
+        label.Content = TextTable.Of(World).Get(TextKeys.ReviewRequest);
         label.FontSize = 20f;
         label.Color = Color.White;
 
@@ -115,7 +115,8 @@ public sealed class StoreReviewManager : Behaviour
         closeLabel.Transform.SetParent(close.Transform, false);
         RectTransform.Of(closeLabel).Stretch();
         var closeText = closeLabel.AddComponent<Text>();
-        closeText.Content = "閉じる";
+        closeText.Content = TextTable.Of(World).Get(TextKeys.ReviewClose);
+
         closeText.FontSize = 18f;
         closeText.Alignment = TextAnchor.MiddleCenter;
         closeText.Color = Color.White;

@@ -112,24 +112,47 @@ public static partial class GameSave
             return saveDictionary.TryGetValue(key, out var text) ? text : null;
         }
 
-        /// <summary>Writes the whole dictionary (UTF-8 with a byte-order mark, one JSON object and a line break), atomically.</summary>
-        public void Save()
+        /// <summary>
+        /// Writes the whole dictionary (UTF-8 with a byte-order mark, one JSON object and a line break),
+        /// atomically. False when the disk would not take it: the values stay in memory, the log and the
+        /// player are told, and the next save (or the quit) tries again.
+        /// </summary>
+        public bool Save()
         {
             var wrapper = new Serialization<string, string>(saveDictionary);
-            AtomicFile.WriteAllText(FilePath, EngineJson.ToJson(wrapper) + "\n", Utf8WithBom);
+            try
+            {
+                AtomicFile.WriteAllText(FilePath, EngineJson.ToJson(wrapper) + "\n", Utf8WithBom);
+            }
+            catch (Exception e) when (WriteFailures.IsStorageFailure(e))
+            {
+                SaveProblems.WriteFailed(world, fileName, FilePath, e);
+                return false;
+            }
             IsDirty = false;
+            SaveProblems.Written(world, fileName, FilePath);
             world.Logger.Info("Save public");
+            return true;
         }
 
         private void Load()
         {
-            if (!File.Exists(FilePath)) return;
-            world.Logger.Info("File exist");
-            var wrapper = SaveFileReader.ReadJson<Serialization<string, string>>(world, FilePath);
-            if (wrapper is null) return;
+            if (File.Exists(FilePath) || Directory.Exists(FilePath)) world.Logger.Info("File exist");
+            var pairs = SaveFileReader.ReadJson<Serialization<string, string>>(world, FilePath, SaveNoticeText.KeyValueReset(world));
+            if (pairs is null) return;
             world.Logger.Info("savedictionary");
-            foreach (var (key, value) in wrapper.ToDictionary())
-                if (key.Length > 0) saveDictionary[key] = value ?? "";
+            // A save writes the arrays side by side, every key once and never empty. Pairs are still taken
+            // up to the shorter array and a later key wins, but a file that breaks this is worth a line.
+            if (pairs.keys.Count != pairs.values.Count)
+                world.Logger.Warning($"{FilePath} holds {pairs.keys.Count} keys but {pairs.values.Count} values; the unpaired ones are dropped");
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var key in pairs.keys)
+            {
+                if (key.Length == 0) world.Logger.Warning($"{FilePath} holds an empty key; it is dropped");
+                else if (!seen.Add(key)) world.Logger.Warning($"{FilePath} holds the key \"{key}\" twice; the later value counts");
+            }
+            foreach (var (key, value) in pairs.ToDictionary())
+                if (key.Length > 0) saveDictionary[key] = value;
         }
 
         private void Put(string key, string value)

@@ -37,8 +37,8 @@ public static partial class GameSave
         }
 
         /// <summary>
-        /// The dictionary of the pairs keys[i] -> values[i], up to the shorter array. Entries a hand-edited
-        /// file held as something other than the expected kind read as null; a pair without a key is dropped.
+        /// The dictionary of the pairs keys[i] -> values[i], up to the shorter array; a pair without a key
+        /// is dropped.
         /// </summary>
         public Dictionary<TKey, TValue> ToDictionary()
         {

@@ -40,7 +40,8 @@ public static partial class GameSave
 
     public static void Clear() => Store().Clear();
 
-    public static void Save() => Store().Save();
+    /// <summary>Writes the file; false when the disk would not take it (the values stay in memory).</summary>
+    public static bool Save() => Store().Save();
 
     /// <summary>Writes the file if the store was used and changed since it was last written; for the game's quit.</summary>
     public static void SaveIfChanged() => SaveIfChanged(SaveStoreState.CurrentWorld());

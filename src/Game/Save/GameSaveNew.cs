@@ -14,18 +14,20 @@ namespace NemuriOps.Game.Save;
 /// game manager, which changes them in place and calls <see cref="Save"/>.
 ///
 /// Each save goes to a temporary file first and replaces the old one atomically, keeping the previous
-/// save as "SaveData.bak". A file that does not parse is moved aside (never overwritten), the backup is
-/// used if it parses, else the game starts from a new store; either way the player is told
-/// (<see cref="TakeLoadNotice"/>).
+/// save as "SaveData.bak". A file that is not exactly what a save writes (it does not parse, has the
+/// wrong shape, a key twice, a value of the wrong kind; a folder or a link in its place) is moved aside
+/// (never overwritten), the backup is used if it reads, else the game starts from a new store; either
+/// way the log says which file and why, and the player is told (<see cref="SaveNotices"/>). Values that
+/// are merely out of range are put back to a new save's with a warning.
+///
+/// A save that fails (a read-only folder, a full disk) never stops the game: the progress stays in
+/// memory, the player is told once, and every later save point (and the quit) tries again.
 /// </summary>
 [Serializable]
 public sealed class GameSaveNew
 {
     public const string FileName = "SaveData";
     public const string BackupSuffix = ".bak";
-
-    internal const string RestoredFromBackupNotice = "セーブデータが壊れていたため、ひとつ前のセーブデータから再開します。";
-    internal const string StartedFreshNotice = "セーブデータを読み込めなかったため、はじめから開始します。";
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
@@ -69,18 +71,6 @@ public sealed class GameSaveNew
 
     public static string GetSaveFilePath(World world) => Path.Combine(world.Platform.PersistentDataPath, FileName);
 
-    /// <summary>
-    /// A message for the player when the progress file could not be read at start (null when it was
-    /// fine); handed out once, so the screen shows it once.
-    /// </summary>
-    public static string? TakeLoadNotice(World world)
-    {
-        var state = SaveStoreState.For(world);
-        var notice = state.LoadNotice;
-        state.LoadNotice = null;
-        return notice;
-    }
-
     /// <summary>Encodes a value as reversible text: its JSON, as Base64.</summary>
     public static string Serialize<T>(T obj) => Convert.ToBase64String(JsonSerializer.SerializeToUtf8Bytes(obj));
 
@@ -97,15 +87,39 @@ public sealed class GameSaveNew
         }
     }
 
-    /// <summary>Writes this store over the progress file (atomically, the previous file kept as the backup).</summary>
-    public void Save()
+    /// <summary>
+    /// Writes this store over the progress file (atomically, the previous file kept as the backup).
+    /// False when the disk would not take it: the store keeps the progress, the log and the player are
+    /// told, and the next save tries again.
+    /// </summary>
+    public bool Save()
     {
         var w = OwnWorld();
-        _sampleDictJson = Serialize(SampleDict);
-        string json = EngineJson.ToJson(this);
-        SaveStoreState.For(w).JsonText = json;
+        var state = SaveStoreState.For(w);
+        string json = CurrentJson();
+        state.JsonText = json;
         string path = GetSaveFilePath(w);
-        AtomicFile.WriteAllText(path, json, Utf8NoBom, path + BackupSuffix);
+        Exception? backupFailure;
+        try
+        {
+            backupFailure = AtomicFile.WriteAllText(path, json, Utf8NoBom, new AtomicWriteOptions { BackupPath = path + BackupSuffix });
+        }
+        catch (Exception e) when (WriteFailures.IsStorageFailure(e))
+        {
+            SaveProblems.WriteFailed(w, FileName, path, e);
+            return false;
+        }
+        state.SavedProgressText = json;
+        SaveProblems.Written(w, FileName, path);
+        if (backupFailure is not null) w.Logger.Warning($"progress saved, but its backup {path}{BackupSuffix} could not be renewed ({backupFailure.Message})");
+        return true;
+    }
+
+    /// <summary>Saves when the progress differs from what was last read or written: for the game's quit.</summary>
+    public static void SaveIfChanged(World world)
+    {
+        var state = SaveStoreState.For(world);
+        if (state.Progress is { } store && store.CurrentJson() != state.SavedProgressText) store.Save();
     }
 
     /// <summary>Overwrites this store's fields from the cached text (not the file). Records keep their identity.</summary>
@@ -116,13 +130,24 @@ public sealed class GameSaveNew
         AfterRead(w);
     }
 
-    /// <summary>Resets this store to a new one's values. The file keeps the old progress until the next <see cref="Save"/>.</summary>
+    /// <summary>
+    /// Resets this store to a new one's values. The file keeps the old progress until the next
+    /// <see cref="Save"/>; quitting right after is no save (the quit writes only changes made after this).
+    /// </summary>
     public void Delete()
     {
         var w = OwnWorld();
         SaveStoreState.For(w).JsonText = NewStoreJson();
         SampleDict = new GameSaveNew().SampleDict;
         Reload();
+        SaveStoreState.For(w).SavedProgressText = CurrentJson();
+    }
+
+    // The text a save writes now: the dictionary's text refreshed, then the store's JSON form.
+    private string CurrentJson()
+    {
+        _sampleDictJson = Serialize(SampleDict);
+        return EngineJson.ToJson(this);
     }
 
     private World OwnWorld() => world ??= SaveStoreState.CurrentWorld();
@@ -130,9 +155,11 @@ public sealed class GameSaveNew
     private static GameSaveNew Load(World world)
     {
         var store = new GameSaveNew { world = world };
+        var state = SaveStoreState.For(world);
         EngineJson.FromJsonOverwrite(GetJson(world), store);
         store.AfterRead(world);
-        SaveStoreState.For(world).Progress = store;
+        if (state.ProgressIsNew) state.SavedProgressText = store.CurrentJson();
+        state.Progress = store;
         return store;
     }
 
@@ -146,32 +173,61 @@ public sealed class GameSaveNew
     private static string ReadFileOrRecover(World world, SaveStoreState state)
     {
         string path = GetSaveFilePath(world);
-        SaveFileReader.Read(path, EngineJson.FromJson<GameSaveNew>, out var text, out var problem);
-        if (text is not null) return text;
-        if (problem is null) return NewStoreJson(); // no file: a first run
-
         string backup = path + BackupSuffix;
-        SaveFileReader.Read(backup, EngineJson.FromJson<GameSaveNew>, out var backupText, out var backupProblem);
+        AtomicFile.RemoveLeftovers(backup);
+        var text = ReadChecked(path, out var problem, out bool keptAside);
+        if (text is not null)
+        {
+            state.SavedProgressText = text;
+            return text;
+        }
+        if (problem is null)
+        {
+            // No file at all: a first run. Until play changes something there is nothing to write.
+            state.SavedProgressText = null;
+            state.ProgressIsNew = true;
+            return NewStoreJson();
+        }
+
+        var backupText = ReadChecked(backup, out var backupProblem, out _);
         if (backupText is not null)
         {
-            world.Logger.Error($"progress file {problem}; restored from the backup {backup} (the last save is lost)");
-            state.LoadNotice = RestoredFromBackupNotice;
+            SaveProblems.Unreadable(world, $"progress file {problem}; restored from the backup {backup} (the last save is lost)", SaveNoticeText.ProgressRestored(world), keptAside);
+            // Put the backup back in the file's place at once: with the file gone, the next start would
+            // otherwise take this for a first run. (A file that could not be moved aside is never written over.)
+            if (keptAside)
+            {
+                try
+                {
+                    AtomicFile.WriteAllText(path, backupText, Utf8NoBom);
+                    state.SavedProgressText = backupText;
+                }
+                catch (Exception e) when (WriteFailures.IsStorageFailure(e))
+                {
+                    SaveProblems.WriteFailed(world, FileName, path, e);
+                }
+            }
             return backupText;
         }
         string why = backupProblem is null ? "there is no backup" : "the backup " + backupProblem;
-        world.Logger.Error($"progress file {problem}; {why}; progress starts from a new save");
-        state.LoadNotice = StartedFreshNotice;
+        SaveProblems.Unreadable(world, $"progress file {problem}; {why}; progress starts from a new save", SaveNoticeText.ProgressStartedFresh(world), keptAside);
+        state.SavedProgressText = null;
+        state.ProgressIsNew = true;
         return NewStoreJson();
+    }
+
+    // The file's text when it has exactly the store's shape; values out of range are left to AfterRead.
+    private static string? ReadChecked(string path, out string? problem, out bool keptAside)
+    {
+        SaveFileReader.Read(path, EngineJson.FromJsonStrict<GameSaveNew>, out var text, out problem, out keptAside);
+        return text;
     }
 
     private static string NewStoreJson() => EngineJson.ToJson(new GameSaveNew());
 
-    // A hand-edited file can hold nulls inside the quest lists; the list is index-aligned with the
-    // table, so a missing quest becomes a fresh one rather than a hole.
     private void AfterRead(World w)
     {
-        FillHoles(questManager.Quests);
-        FillHoles(questManager.SortedQuests);
+        ProgressRanges.Repair(this, w.Logger);
         if (_sampleDictJson.Length == 0) return;
         try
         {
@@ -181,10 +237,5 @@ public sealed class GameSaveNew
         {
             w.Logger.Warning($"progress file: _sampleDictJson is not readable ({e.Message}); keeping the sample values");
         }
-    }
-
-    private static void FillHoles(List<Quest> quests)
-    {
-        for (int i = 0; i < quests.Count; i++) quests[i] ??= new Quest();
     }
 }

@@ -143,8 +143,8 @@ public static class GameUserData
     public static bool STATUS_isOVER(string nowStatus, string stage_status_name) =>
         GradeRank(nowStatus) > GradeRank(GET_STATUS_SAVE(stage_status_name));
 
-    /// <summary>Forces the stored settings out to the disk.</summary>
-    public static void SaveGameUserData() => SaveData.Settings().Save();
+    /// <summary>Forces the stored settings out to the disk; when the disk will not take them they stay in memory and the player is told.</summary>
+    public static void SaveGameUserData() => SettingsCheck.Save(SaveStoreState.CurrentWorld());
 
     private static int GradeRank(string grade) => grade switch
     {

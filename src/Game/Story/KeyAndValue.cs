@@ -6,4 +6,15 @@ public class KeyAndValue<TKey, TValue>
 {
     public TKey Key = default!;
     public TValue Value = default!;
+
+    /// <summary>An empty pair, filled in by the scene data.</summary>
+    public KeyAndValue() { }
+
+    public KeyAndValue(TKey key, TValue value)
+    {
+        Key = key;
+        Value = value;
+    }
+
+    public KeyAndValue(KeyValuePair<TKey, TValue> pair) : this(pair.Key, pair.Value) { }
 }

@@ -4,4 +4,9 @@ namespace NemuriOps.Game.Story;
 [Serializable]
 public sealed class MovieDictionary : KeyAndValue<int, MoviesArray>
 {
+    public MovieDictionary() { }
+
+    public MovieDictionary(int key, MoviesArray value) : base(key, value) { }
+
+    public MovieDictionary(KeyValuePair<int, MoviesArray> pair) : base(pair) { }
 }

@@ -1,21 +1,34 @@
+using System.Collections;
+using System.Numerics;
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Routines;
 using NemuriOps.Engine.Timeline;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Camera;
+using NemuriOps.Game.Enemy;
 using NemuriOps.Game.Mission;
+using NemuriOps.Game.Player;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
+using EngineTemplate = NemuriOps.Engine.Resources.Template;
 
 namespace NemuriOps.Game.Story;
 
 /// <summary>
-/// The hub's director of story movies and mission movies (on the object tagged "TimelineManager"):
-/// it knows which timeline runs and in which mode, plays a mission's movie on request and hands the
-/// game back to play when a timeline ends.
+/// The scene's director of story movies, mission movies and the tutorial timeline (on the object
+/// tagged "TimelineManager"): it knows which timeline runs and in which mode, plays a mission's movie
+/// on request, lets the player skip, spawns the boss helicopter on a movie's cue and hands the game
+/// back to play when a timeline ends. Timelines reach it through their markers.
 /// </summary>
 public partial class TimelineManager : Behaviour
 {
+    // ---- fields, in the order the scenes know them ---------------------------------------------
+
+    public TutorialState tutorialState = TutorialState.HoldOn;
     public MovieState movieState = MovieState.InGame;
     public GameManager? gameManager;
+
+    /// <summary>Mission contents the lessons load.</summary>
+    public MissionManager?[] tutorialScriptables = [];
 
     /// <summary>Mission ID to its movies.</summary>
     public MovieDictionary[] movieDictionary = [];
@@ -23,8 +36,27 @@ public partial class TimelineManager : Behaviour
     /// <summary>The timeline currently handled.</summary>
     public TimelinePlayer? nowPlayable;
 
+    /// <summary>The tutorial timeline's director; the lessons' walls are bound into it.</summary>
+    public TimelinePlayer? tutorialDirector;
+
+    public GameObject? Player;
+    public Controller? controller;
+    public EnemyRader? enemyRader;
+    public AimGun? aimGun;
+
+    /// <summary>The falling obstacle of the radar lesson.</summary>
+    public EngineTemplate? obstacle;
+
     /// <summary>Objects that live only as long as the current timeline.</summary>
     public List<GameObject> appearObjects = new();
+
+    /// <summary>The lesson's action came before the timeline reached its pause cue, so that cue does not pause.</summary>
+    public bool isTutorialThrough;
+
+    /// <summary>The tutorial timeline waits for the lesson's action.</summary>
+    public bool isTimelineStop;
+
+    public int throwCounter;
 
     /// <summary>The story caption "story" under "STORY_CANVAS".</summary>
     public Text? storytext;
@@ -34,15 +66,68 @@ public partial class TimelineManager : Behaviour
     /// <summary>The opening story movie, played once per save.</summary>
     public TimelinePlayer? storyMovie;
 
+    public TimelinePlayer? tutorialMovie;
+
     public Button? skipButton;
+
+    /// <summary>The skip button has been used in the current lesson.</summary>
+    public bool tutorialSkip;
+
+    /// <summary>Where the boss helicopter appears.</summary>
+    public Vector3 BossPos;
+
+    public Quaternion bossRotation = Quaternion.Identity;
+
+    // ---- collaborators --------------------------------------------------------------------------
+
+    private readonly MovieHud hud = new();
+    private readonly BossSpawns bosses = new();
+    private readonly StillWorld stillWorld = new();
+    private TimelinePlayer? movie;
+
+    // ---- life cycle -----------------------------------------------------------------------------
 
     protected override void Awake()
     {
+        tutorialState = TutorialState.HoldOn;
         SetMovieState(MovieState.InGame);
         gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
+        Player = World.FindWithTag("Player");
+        controller = Player?.GetComponent<Controller>();
+        enemyRader = Player?.GetComponent<EnemyRader>();
+        aimGun = Player?.GetComponent<AimGun>();
+        throwCounter = 0;
         skipButton?.GameObject.SetActive(false);
+        skipButton?.OnClick.AddListener(SkipMovie);
         cinamachineCamManager = EngineCamera.MainOf(World)?.GetComponent<CinamachineCamManager>();
+        CheckMovieTable();
     }
+
+    protected override void OnDestroy()
+    {
+        skipButton?.OnClick.RemoveListener(SkipMovie);
+        ForgetMovie();
+        hud.Show();
+        stillWorld.Release(World);
+    }
+
+    /// <summary>The surviving game manager (the scene's own copy of the hub's manager gives way to it).</summary>
+    private GameManager? Manager => GameManager.InstanceOf(World) ?? (gameManager is not null && gameManager != null ? gameManager : null);
+
+    // Two entries for one mission are an authoring mistake: the first is the one played.
+    private void CheckMovieTable()
+    {
+        try
+        {
+            new TableBase<int, MoviesArray, MovieDictionary>(movieDictionary).GetTable();
+        }
+        catch (DuplicateKeyException e)
+        {
+            World.Logger.Error($"{Name}: the movie table lists mission {e.Key} more than once; the first entry plays");
+        }
+    }
+
+    // ---- modes ------------------------------------------------------------------------------------
 
     public void SetMovieState(MovieState newState)
     {
@@ -50,45 +135,52 @@ public partial class TimelineManager : Behaviour
         World.Logger.Info(newState + "MovieState");
     }
 
-    /// <summary>Plays the movie of mission <paramref name="id"/>: its clear movie, or its opening movie when not <paramref name="clear"/>.</summary>
-    public void MovieSelect(int id, bool clear)
-    {
-        foreach (var entry in movieDictionary)
-        {
-            if (entry.Key != id) continue;
-            World.Logger.Info("MovieFind" + id);
-            var movies = entry.Value?.clear_failMovie ?? [];
-            int index = clear ? 0 : 1;
-            var movie = index < movies.Length ? movies[index] : null;
-            if (movie is not null && movie != null) movie.Play();
-            nowPlayable = movie;
-            World.Logger.Info("MovieStart");
-            skipButton?.GameObject.SetActive(true);
-            return;
-        }
-    }
+    public void SetTutorialState(TutorialState newtutorialState) => tutorialState = newtutorialState;
 
-    /// <summary>Stops <paramref name="playable"/> and the current timeline and tidies up.</summary>
-    public void TimelineClose(TimelinePlayer? playable)
+    /// <summary>Cue at a timeline's start: it becomes the timeline handled here and by the game manager.</summary>
+    public void TimelineSetting(TimelinePlayer playable)
     {
-        if (playable is not null && playable != null) playable.Stop();
-        if (nowPlayable is not null && nowPlayable != null) nowPlayable.Stop();
-        if (storytext is not null) storytext.Content = "";
-        World.Logger.Info("empty");
-        TimelineEnd();
-    }
-
-    /// <summary>Cue at a timeline's end: removes its objects and hands the game back to play.</summary>
-    public void TimelineEnd()
-    {
-        foreach (var go in appearObjects) World.Destroy(go);
-        appearObjects.Clear();
-        if (movieState == MovieState.BeforeGameMovie)
-        {
-            SetMovieState(MovieState.InGame);
-            cinamachineCamManager?.SetGameStartFreeLookLate();
-        }
-        World.Logger.Info("TimelineEnd" + movieState);
+        nowPlayable = playable;
+        if (Manager is { } m) m.nowPlayable = playable;
+        if (playable.GameObject.Name != "TutorialBehavior") return;
+        World.Logger.Info("tutorial restart");
+        tutorialState = TutorialState.HoldOn;
         skipButton?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Cue: the orbit camera trails the player from here on.</summary>
+    public void FreeLookFixLate() => cinamachineCamManager?.SetGameStartFreeLookLate();
+
+    /// <summary>Cue at the end of the tutorial or of a clear movie.</summary>
+    public void TutorialEnd()
+    {
+        switch (movieState)
+        {
+            case MovieState.Clear:
+                SetMovieState(MovieState.InGame);
+                break;
+            case MovieState.Tutorial:
+                Manager?.SetWholeTutorialSet();
+                tutorialSkip = false;
+                break;
+        }
+        World.Logger.Info("TutorialEnd" + movieState);
+    }
+
+    /// <summary>Cue in a past mission's clear movie: back to the hub.</summary>
+    public void SceneALoad()
+    {
+        Manager?.ScenePastToNow();
+        World.Logger.Info("ScenePastToNow");
+    }
+
+    /// <summary>The object lives until the current timeline ends.</summary>
+    public void AppearListAdd(GameObject obj) => appearObjects.Add(obj);
+
+    /// <summary>A waiting routine: after <paramref name="delay"/> seconds of game time, runs <paramref name="action"/> once.</summary>
+    public IEnumerator PlayMethodLater(Action action, float delay)
+    {
+        yield return new WaitSeconds(delay);
+        action();
     }
 }

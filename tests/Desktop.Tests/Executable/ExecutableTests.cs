@@ -58,6 +58,45 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains(message, r.Error);
     }
 
+    [Theory]
+    [InlineData("--mission 999: there is no mission with that ID; missions: 101, 102", "--mission", "999")]
+    [InlineData("--data-dir needs a folder, not \"\"", "--data-dir", "")]
+    [InlineData("--data-dir {0}/file is a file, not a folder", "--data-dir", "{0}/file")]
+    [InlineData("--report needs a file, not \"\"", "--report", "")]
+    [InlineData("--report {0} is a folder; it needs a file name", "--report", "{0}")]
+    [InlineData("--script {0} is a folder, not a file", "--script", "{0}")]
+    public void Bad_values_are_one_line_and_exit_2_before_the_run(string message, params string[] args)
+    {
+        File.WriteAllText(Path.Combine(folder, "file"), "x");
+        var r = GameProcess.Run(["--headless", "--frames", "2", .. args.Select(a => string.Format(a, folder))], removeDisplay: true);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith($"error: {string.Format(message, folder)}", Assert.Single(r.Error.Trim().Split('\n')));
+        Assert.DoesNotContain("scene:", r.Output); // nothing ran
+    }
+
+    [Fact]
+    public void A_mission_asked_for_from_the_title_goes_to_the_hub_and_starts()
+    {
+        string report = Path.Combine(folder, "mission.json");
+        var r = GameProcess.Run(["--headless", "--frames", "900", "--mission", "101", "--data-dir", Path.Combine(folder, "data"), "--report", report], removeDisplay: true);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("Scene_A", json.RootElement.GetProperty("scene").GetString());
+        var start = json.RootElement.GetProperty("hub").GetProperty("events").EnumerateArray().First();
+        Assert.Equal("Start", start.GetProperty("event").GetString());
+        Assert.Equal(101, start.GetProperty("mission").GetInt32());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_still_plays_and_says_so_once()
+    {
+        File.WriteAllText(Path.Combine(folder, "file"), "x");
+        var r = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(folder, "file", "data")], removeDisplay: true);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        Assert.Single(r.Output.Split('\n'), l => l.Contains("logging to the console only"));
+        Assert.Contains("scene: Untitled -> Title", r.Output);
+    }
+
     [Fact]
     public void A_script_line_that_cannot_be_read_names_its_line()
     {

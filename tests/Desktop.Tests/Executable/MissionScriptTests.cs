@@ -96,4 +96,65 @@ public sealed class MissionScriptTests : IDisposable
         Assert.Equal(NotAchieved, SavedQuestState(run.Save, 102));
         Assert.Equal(0, run.Save.GetProperty("gameCounter").GetProperty("MissionTake").GetInt32());
     }
+
+    private static List<(string Event, string Timeline, int Frame)> MovieEvents(Run run) =>
+        run.Report.GetProperty("movies").GetProperty("events").EnumerateArray()
+            .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("timeline").GetString() ?? "", e.GetProperty("frame").GetInt32()))
+            .Where(e => e.Item2 != "opening_story")
+            .ToList();
+
+    [Fact]
+    public void The_past_mission_script_clears_202_on_its_map_and_its_clear_movie_brings_the_player_back_to_the_board()
+    {
+        var run = Play("clear_past_mission.txt");
+
+        Assert.Equal(["Start", "Clear"], run.Events.Select(e => e.Event));
+        Assert.All(run.Events, e => Assert.Equal(202, e.Mission));
+        var movies = MovieEvents(run);
+        Assert.Equal([("Start", "past_clear_202"), ("End", "past_clear_202")], movies.Select(e => (e.Event, e.Timeline)));
+        Assert.Equal(0, run.Report.GetProperty("sight").GetProperty("alarmsStarted").GetInt32());
+
+        Assert.Equal("Scene_A", run.Report.GetProperty("scene").GetString());
+        Assert.Equal("MissionChoice", run.Hub.GetProperty("gameState").GetString());
+        Assert.InRange(run.Report.GetProperty("player").GetProperty("missionBoardDistance").GetDouble(), 0, 4);
+        Assert.Equal("Achieved", run.Hub.GetProperty("quests").GetProperty("202").GetString());
+        Assert.Equal(Achieved, SavedQuestState(run.Save, 202));
+        // Missions on their own maps are not counted toward the review request.
+        Assert.Equal(0, run.Hub.GetProperty("missionTake").GetInt32());
+    }
+
+    [Fact]
+    public void The_gunship_opening_skipped_as_it_starts_still_brings_the_gunship_once()
+    {
+        var run = Play("skip_boss_opening.txt");
+
+        var movies = MovieEvents(run);
+        Assert.Equal(["Start", "BossInstantiate", "Skip", "End"], movies.Select(e => e.Event));
+        Assert.All(movies, e => Assert.Equal("past_opening_206", e.Timeline));
+        var report = run.Report.GetProperty("movies");
+        Assert.Equal(1, report.GetProperty("bossHelicopters").GetInt32());
+        Assert.Equal(0, report.GetProperty("pendingBosses").GetInt32());
+        Assert.Equal("InGame", report.GetProperty("movieState").GetString());
+        Assert.Equal("SeaSideStage", run.Report.GetProperty("scene").GetString());
+        Assert.Equal("InGame", run.Hub.GetProperty("gameState").GetString());
+    }
+
+    [Fact]
+    public void A_hub_missions_opening_ends_a_second_after_one_press_of_skip_and_play_goes_on()
+    {
+        var run = Play("skip_mission_opening.txt");
+
+        var movies = MovieEvents(run);
+        Assert.Equal(["Start", "Skip", "End"], movies.Select(e => e.Event));
+        Assert.All(movies, e => Assert.Equal("mission_opening", e.Timeline));
+        Assert.InRange(movies[2].Frame - movies[1].Frame, 55, 61);
+        var report = run.Report.GetProperty("movies");
+        Assert.False(report.GetProperty("skipShown").GetBoolean());
+        Assert.False(report.GetProperty("controlsHidden").GetBoolean());
+
+        Assert.Equal(104, run.Hub.GetProperty("missionId").GetInt32());
+        Assert.Equal("InGame", run.Hub.GetProperty("gameState").GetString());
+        var position = run.Report.GetProperty("player").GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+        Assert.True(position[0] < -25.5, $"the player did not walk off the start: {string.Join(", ", position)}");
+    }
 }

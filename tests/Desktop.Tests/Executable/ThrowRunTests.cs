@@ -26,7 +26,7 @@ public sealed class ThrowRunTests : IDisposable
 
         string report = Path.Combine(folder, "report.json");
         string script = Path.Combine(Repo.Root, "content", "scripts", "throw_canister.txt");
-        var r = GameProcess.Run(["--headless", "--scene", "Scene_A", "--mission", "114", "--script", script, "--frames", "1400", "--data-dir", data, "--report", report, "--seed", "1"], removeDisplay: true);
+        var r = GameProcess.Run(["--headless", "--scene", "Scene_A", "--mission", "114", "--script", script, "--frames", "1470", "--data-dir", data, "--report", report, "--seed", "1"], removeDisplay: true);
         Assert.True(r.ExitCode == 0, r.Output + r.Error);
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));

@@ -104,6 +104,26 @@ public class CameraTests
         Assert.Equal(0.3f, r.Brain.BlendWeight, 3);
     }
 
+    [Fact]
+    public void A_cut_asked_for_applies_to_the_next_change_only()
+    {
+        using var r = new Rig();
+        var a = r.Fixed("A", Vector3.Zero);
+        r.T.Frames(1);
+        r.Brain.CutToNextCamera();
+        r.T.Frames(2); // no change yet: the cut waits for one
+        a.Enabled = false;
+        var b = r.Fixed("B", new Vector3(10, 0, 0));
+        r.T.Frames(1);
+        Assert.False(r.Brain.IsBlending);
+        Assert.Equal(10f, r.Camera.Transform.Position.X, 3);
+
+        b.Enabled = false;
+        r.Fixed("C", Vector3.Zero);
+        r.T.Frames(1);
+        Assert.True(r.Brain.IsBlending);
+    }
+
     [Theory]
     [InlineData(350f, 1f, 10f)]   // input past 360 comes in at 0
     [InlineData(10f, -1f, 350f)]

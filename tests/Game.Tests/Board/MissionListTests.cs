@@ -192,4 +192,50 @@ public class MissionListTests
         Assert.Equal(0, DetailButton(run, "DecideButton").OnClick.ListenerCount);
         Assert.False(DetailButton(run, "DecideButton").Interactable);
     }
+
+    private const string FancyRow = """
+    { "object": { "name": "Item",
+        "components": [ { "kind": "RectTransform", "AnchorMin": [0, 1], "AnchorMax": [1, 1], "Pivot": [0.5, 1], "SizeDelta": [0, 40] } ],
+        "children": [
+          { "name": "Button",
+            "components": [
+              { "kind": "RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
+              { "kind": "Image", "Type": "Filled", "FillMethod": "Horizontal", "FillAmount": 0.25, "FillClockwise": false },
+              { "kind": "Button" },
+              { "kind": "CanvasGroup", "Alpha": 0.5 } ],
+            "children": [ { "name": "Image", "children": [ { "name": "Title", "components": [ { "kind": "Text" } ] } ] } ] } ] } }
+    """;
+
+    [Fact]
+    public void RowsAreWholeInstancesOfTheRowTemplateAndStillRecycle()
+    {
+        using var t = new TaggedWorld();
+        var row = Content.Templates.TemplateFile.Read("FancyRow", FancyRow, "FancyRow.json", "", "").ToTemplate();
+        var view = new GameObject(t.World, "View");
+        RectTransform.Of(view);
+        var list = view.AddComponent<InfiniteScroll>();
+        list.itemTemplate = row;
+        list.instantateItemCount = 4;
+        list.questManager = new QuestManager();
+        for (int i = 0; i < 10; i++) list.questManager.Quests.Add(new Quest { Name = "Quest " + i });
+        t.Loop.Step();
+
+        // What a copy field by field used to lose: the image's fill settings and any part it had no copy for.
+        Assert.Equal(4, list.Items.Count());
+        foreach (var item in list.Items)
+        {
+            var button = item.Transform.Find("Button")!.GameObject;
+            var image = button.GetComponent<Image>()!;
+            Assert.Equal((ImageType.Filled, FillMethod.Horizontal, 0.25f, false), (image.Type, image.FillMethod, image.FillAmount, image.FillClockwise));
+            Assert.Equal(0.5f, button.GetComponent<CanvasGroup>()!.Alpha);
+        }
+        Assert.Equal(40f, list.ItemScale);
+        Assert.False(list.itemPrototype!.GameObject.ActiveSelf);
+
+        RectTransform.Of(view).AnchoredPosition = new Vector2(0, 3 * 40f);
+        t.Loop.Step();
+        Assert.Equal(1, list.CurrentItemNo);
+        Assert.Equal(["1", "2", "3", "4"], list.Items.Select(i => i.GameObject.Name));
+        Assert.Equal("Quest 1", RowText(list.Items.First().GameObject, "Image/Title"));
+    }
 }

@@ -5,6 +5,7 @@ using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Loop;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Episode;
 
 namespace NemuriOps.Game.Tests.Enemy;
 

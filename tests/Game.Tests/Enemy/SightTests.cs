@@ -4,6 +4,7 @@ using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Loop;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Mission;
 using NemuriOps.Game.Player;
 
 namespace NemuriOps.Game.Tests.Enemy;
@@ -15,11 +16,17 @@ public class SightTests
     {
         private readonly TestWorld test = new();
 
-        public Fixture(bool lowWall, bool withController = false)
+        public Fixture(bool lowWall, bool withController = false, bool withManager = false)
         {
             var w = test.World;
             GameTags.Define(w);
             Loop = new FrameLoop(w);
+            if (withManager)
+            {
+                // The hub's manager, for its game state alone.
+                w.Resources.RegisterAsset(Entity_Quest.ResourceName, Tables.Of(101));
+                Manager = new GameObject(w, "FloodedSystem") { Tag = "GameManager" }.AddComponent<GameManager>();
+            }
             var player = new GameObject(w, "Player") { Tag = "Player", Layer = GameTags.PlayerLayer };
             player.Transform.Position = new Vector3(0f, 0f, 4f);
             var body = player.AddComponent<RigidBody>();
@@ -61,6 +68,7 @@ public class SightTests
         public EnemyFindSystem Sight { get; }
         public GameObject Player { get; }
         public Controller? Controller { get; }
+        public GameManager? Manager { get; }
         public void Dispose() => test.Dispose();
     }
 
@@ -94,6 +102,26 @@ public class SightTests
         Assert.Equal(alarm, f.Sight.IsAlarmRunning);
     }
 
+    [Theory]
+    [InlineData(GameManager.GameState.InGame, true)]
+    [InlineData(GameManager.GameState.Explore, true)]
+    [InlineData(GameManager.GameState.Sniper, false)]
+    [InlineData(GameManager.GameState.Win, false)]
+    [InlineData(GameManager.GameState.Transition, false)]
+    public void OnlyExploringOrPlayingStartsAnAlarm(GameManager.GameState state, bool alarm)
+    {
+        using var f = new Fixture(lowWall: false, withManager: true);
+        // The manager starts in Explore; the state is set once it has, with the player out of sight.
+        var spot = f.Player.Transform.Position;
+        f.Player.Transform.Position = new Vector3(30f, 0f, 0f);
+        f.Loop.Step();
+        f.Manager!.GameStateChange(state);
+        f.Player.Transform.Position = spot;
+        f.Loop.Run(10);
+        Assert.Equal(alarm, f.Sight.IsAlarmRunning);
+        Assert.Equal(alarm ? EnemyFindSystem.SlowScale : 1f, f.World.Clock.TimeScale);
+    }
+
     [Fact]
     public void LeavingTheVolumeOrFallingAsleepEndsTheAlarmAndRestoresTime()
     {
@@ -108,6 +136,19 @@ public class SightTests
         f.Loop.Run(3);
         Assert.True(f.Sight.IsAlarmRunning);
         f.Soldier.SleepAction();
+        Assert.False(f.Sight.IsAlarmRunning);
+        Assert.Equal(1f, f.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void GrabbingTheSoldierFromBehindEndsItsAlarm()
+    {
+        using var f = new Fixture(lowWall: false, withController: true);
+        f.Loop.Run(3);
+        Assert.True(f.Sight.IsAlarmRunning);
+        f.Controller!.HoldVictim = f.Soldier.GameObject;
+        f.Controller.MainButtonDown();
+        Assert.Equal(Controller.MyState.Hold, f.Controller.state);
         Assert.False(f.Sight.IsAlarmRunning);
         Assert.Equal(1f, f.World.Clock.TimeScale);
     }

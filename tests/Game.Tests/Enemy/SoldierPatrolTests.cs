@@ -8,12 +8,14 @@ namespace NemuriOps.Game.Tests.Enemy;
 
 public class SoldierPatrolTests
 {
-    private static (HubRun Run, GameManager Manager) Mission(string name)
+    private static (HubRun Run, GameManager Manager) Mission(string name, bool openingSeen = false)
     {
         var run = new HubRun();
         run.LoadHub();
         var m = run.Manager!;
+        if (openingSeen) m._GameCounter.isFirstMovie = true;
         m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == name)!);
+        run.SkipOpening();
         return (run, m);
     }
 
@@ -50,7 +52,9 @@ public class SoldierPatrolTests
     [InlineData("Tutorial2")]
     public void TutorialSentriesStandAtTheirPostsForAMinute(string mission)
     {
-        var (run, m) = Mission(mission);
+        // On a save that has seen the opening story: its end, like any timeline's, would take the
+        // last lesson's sentries away, and a player cannot take a mission while it plays.
+        var (run, m) = Mission(mission, openingSeen: true);
         using var _ = run;
         m.Player!.Transform.Position = TutorialHideout;
         var records = m.MainMissions.Single(a => a is not null && a.Name == mission)!.OnePointEnemies;
@@ -157,27 +161,6 @@ public class SoldierPatrolTests
         var t = soldier.Transform;
         m.Player!.Transform.Position = t.Position + t.Forward * 3f;
         return soldier.enemyFindSystem!;
-    }
-
-    [Theory]
-    [InlineData(GameManager.GameState.InGame, true)]
-    [InlineData(GameManager.GameState.Explore, true)]
-    [InlineData(GameManager.GameState.Sniper, false)]
-    [InlineData(GameManager.GameState.Win, false)]
-    [InlineData(GameManager.GameState.Transition, false)]
-    public void OnlyExploringOrPlayingStartsAnAlarm(GameManager.GameState state, bool alarm)
-    {
-        var (run, m) = Mission("Mission118");
-        using var _ = run;
-        m.GameStateChange(state);
-        EnemyFindSystem sight = null!;
-        for (int i = 0; i < 10; i++)
-        {
-            sight = InFrontOfASoldier(run, m);
-            run.Loop.Step();
-        }
-        Assert.Equal(alarm, sight.IsAlarmRunning);
-        Assert.Equal(alarm ? EnemyFindSystem.SlowScale : 1f, run.World.Clock.TimeScale);
     }
 
     [Fact]

@@ -62,6 +62,21 @@ internal sealed class HubRun : IDisposable
         Loop.Step();
     }
 
+    /// <summary>The timeline director of the scene loaded now.</summary>
+    public NemuriOps.Game.Story.TimelineManager Director =>
+        World.FindWithTag("TimelineManager")?.GetComponent<NemuriOps.Game.Story.TimelineManager>() ?? throw new InvalidOperationException($"{ActiveScene} has no timeline director");
+
+    /// <summary>
+    /// Skips the movie a mission opens with, if one plays, and steps until play is handed back: for
+    /// tests of what happens in play.
+    /// </summary>
+    public void SkipOpening()
+    {
+        if (World.FindWithTag("TimelineManager") is null || Director is not { PlayingMovie: not null } director) return;
+        director.SkipMovie();
+        Loop.RunUntil(() => director.PlayingMovie is null, 120);
+    }
+
     public void Seconds(float seconds) => Loop.Run((int)MathF.Ceiling(seconds / Loop.FrameTime));
 
     public void Dispose() => Test.Dispose();

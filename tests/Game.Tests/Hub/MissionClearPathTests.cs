@@ -58,6 +58,7 @@ public class MissionClearPathTests
         var m = run.Manager!;
         var mission = m.MainMissions.Single(a => a is not null && a.Name == asset)!;
         m.LoadMission(mission);
+        run.SkipOpening();
         run.Loop.Step();
         Assert.Equal(GameManager.GameState.InGame, m.GetGameState());
 

@@ -16,6 +16,7 @@ public class MissionFailTests
         var m = run.Manager!;
         var mission = m.MainMissions.Single(a => a is not null && a.Name == asset)!;
         m.LoadMission(mission);
+        run.SkipOpening();
         Assert.True(run.Loop.RunUntil(() => m.GetGameState() == GameManager.GameState.InGame && run.World.FindWithTag("ClearItem") is not null, 600));
         return (run, m, mission);
     }

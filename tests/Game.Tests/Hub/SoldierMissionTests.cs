@@ -17,6 +17,7 @@ public class SoldierMissionTests
         var m = run.Manager!;
         mission.playerStartPos = new DataPlayerStartPos { pos = Start };
         m.LoadMission(mission);
+        run.SkipOpening();
         run.Loop.Step();
         Assert.Equal(GameManager.GameState.InGame, m.GetGameState());
         return (run, m);
@@ -180,11 +181,11 @@ public class SoldierMissionTests
         Assert.Equal(Cone(watcher).alarmColor, Cone(watcher).CurrentColor);
         Assert.Equal(Cone(listener).calmColor, Cone(listener).CurrentColor);
         Assert.True(Cone(listener).CurrentColor.A < 1f);
-        Assert.Equal(AlertMark.Alarmed, Mark(watcher).Wanted());
+        Assert.Equal("！", Mark(watcher).Wanted());
         Assert.Equal("", Mark(listener).Wanted());
 
         listener.CoinDrop(listener.Transform.Position + new Vector3(3f, 0f, 0f));
-        Assert.Equal(AlertMark.Searching, Mark(listener).Wanted());
+        Assert.Equal("？", Mark(listener).Wanted());
 
         watcher.SleepAction();
         run.Loop.Step();

@@ -27,6 +27,7 @@ public class WeaponCallTests
 
         aim.hitNumber = 3;
         m.LoadMission(m.MainMissions.Single(a => a is not null && a.MissionID == 104)!);
+        run.SkipOpening();
         Assert.Equal(0, aim.hitNumber);
         aim.hitNumber = 2;
         m.QuestFail();

@@ -1,5 +1,8 @@
 using System.Numerics;
 using NemuriOps.Content.Missions;
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Navigation;
+using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Resources;
 using NemuriOps.Game.Mission;
 
@@ -45,7 +48,6 @@ public class MissionFileTests
             Enemies = [new() { name = "A", position = new Vector3(-8, 15, -45) }],
             PatrolPoints = [new() { position = new Vector3(-8, 15, -45) }, new() { position = new Vector3(-8, 15, -50) }],
             items = [new() { position = new Vector3(-8, 15, -44), itemKind = 7 }],
-            clearItems = [new() { position = new Vector3(0, 15, 0) }], // in the canal
         };
         var resources = new ResourceRegistry();
         resources.Register(new Template(GameManager.Templates.Enemy, w => new Engine.Core.GameObject(w, "e")));
@@ -54,10 +56,53 @@ public class MissionFileTests
 
         Assert.Contains("Bad: PatrolPoints: 2 routes for 1 Enemies", problems);
         Assert.Contains("Bad: items[0].itemKind: unknown item kind 7", problems);
-        Assert.Contains(problems, p => p.StartsWith("Bad: clearItems[0].position: <0, 15, 0> is off the walkable ground of Scene_A", StringComparison.Ordinal));
         Assert.Contains("Bad: PatrolPoint: template is not registered", problems);
         Assert.DoesNotContain(problems, p => p.StartsWith("Bad: CATEnemy", StringComparison.Ordinal));
-        Assert.Contains("Bad: MissionID: past mission 207 has no map scene",
-            MissionValidator.Validate(new MissionManager { Name = "Bad", MissionID = 207, playerStartPos = start }, null));
+    }
+
+    [Theory]
+    [InlineData(207, "", "Bad: sceneName: past mission 207 names no map scene")]
+    [InlineData(207, "Scene_A", "Bad: sceneName: a past mission plays in a map of its own, not Scene_A")]
+    [InlineData(207, "Harbour", "Bad: sceneName: there is no scene file Harbour.json")]
+    [InlineData(104, "Stage1-1", "Bad: sceneName: a mission of the hub plays in Scene_A, not Stage1-1")]
+    [InlineData(104, "", null)]
+    [InlineData(202, "Stage1-1", null)]
+    public void AMissionNamesTheSceneItPlaysIn(int id, string scene, string? problem)
+    {
+        var m = new MissionManager { Name = "Bad", MissionID = id, sceneName = scene, playerStartPos = new() { pos = Vector3.One } };
+        var problems = MissionValidator.Validate(m, null, name => name == "Stage1-1");
+        if (problem is null) Assert.Empty(problems);
+        else Assert.Equal([problem], problems);
+    }
+
+    [Fact]
+    public void PlacementIsCheckedOnTheBakedSurfaceOfTheMap()
+    {
+        using var t = new TestWorld();
+        var floor = new GameObject(t.World, "Floor").AddComponent<BoxCollider>();
+        floor.Size = new Vector3(20, 1, 20);
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        var wall = new GameObject(t.World, "Wall").AddComponent<BoxCollider>();
+        wall.Size = new Vector3(20, 4, 1);
+        wall.Transform.Position = new Vector3(0, 2, 0);
+        var navigation = NavigationService.Of(t.World);
+        navigation.Bake(new NavBakeSettings { Min = new Vector3(-10, -2, -10), Max = new Vector3(10, 6, 10) });
+        var m = new MissionManager
+        {
+            Name = "Yard", MissionID = 104, playerStartPos = new() { pos = new Vector3(0, 0, -5) },
+            Enemies = [new() { position = new Vector3(3, 0.5f, -4) }, new() { position = new Vector3(3, 0, 15) }],
+            PatrolPoints = [new() { position = new Vector3(0, 0, 5), localPos1 = new Vector3(2, 0, 0), localPos2 = new Vector3(0, 3, 0) }],
+            items = [new() { position = new Vector3(0, 3, -5) }],
+        };
+
+        var problems = MissionPlacement.Check(m, "Yard", p => navigation.SamplePosition(p, MissionPlacement.Tolerance, out _));
+
+        Assert.Equal(
+            [
+                "Yard: Enemies[1].position: <3, 0, 15> is off the walkable ground of Yard",
+                "Yard: items[0].position: <0, 3, -5> is off the walkable ground of Yard",
+                "Yard: PatrolPoints[0].localPos2: <0, 3, 5> is off the walkable ground of Yard",
+            ],
+            problems);
     }
 }

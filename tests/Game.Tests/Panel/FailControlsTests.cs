@@ -14,6 +14,7 @@ public class FailControlsTests
         var m = run.Hub.Manager!;
         var panel = run.Player.UIManager!;
         m.LoadMission(OrbitFollowTests.Mission(run, 104));
+        run.Hub.SkipOpening();
         run.Step(5);
         Assert.True(panel.Controller2!.ActiveInHierarchy && panel.NormalLayout!.ActiveInHierarchy);
 
@@ -40,6 +41,7 @@ public class FailControlsTests
         var m = run.Hub.Manager!;
         var panel = run.Player.UIManager!;
         m.LoadMission(OrbitFollowTests.Mission(run, 104));
+        run.Hub.SkipOpening();
         run.Step(5);
         panel.SniperSet();
         run.Step(2);

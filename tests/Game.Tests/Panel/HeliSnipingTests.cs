@@ -20,6 +20,7 @@ public class HeliSnipingTests
             var m = Run.Hub.Manager!;
             m.LoadMission(m.MainMissions.Single(a => a is not null && a.MissionID == 113)!);
             Run.Step(3);
+            Run.Hub.SkipOpening();
             Heli = Run.World.FindWithTag("SniperHeli")!.GetComponent<HeliMove>()!;
         }
 

@@ -64,7 +64,7 @@ public class PanelTests
             if (!ok) missing.Add($"{path} ({kind})");
         }
         // A key presses a control by a path of its own; each must lead to something pressable.
-        foreach (var key in DesktopControls.PanelKeys(() => canvas))
+        foreach (var key in DesktopControls.PanelKeys(KeyBindings.Default(), () => canvas))
             foreach (var entry in key.Entries)
                 foreach (var path in entry.Paths)
                     if (canvas.Find(path)?.GameObject is not { } go || (go.GetComponentInParent<Selectable>() is null && go.GetComponent<EventTrigger>() is null))
@@ -126,6 +126,33 @@ public class PanelTests
         run.Step(frames);
         run.Input.SetKey(key, false);
         run.Step(2);
+    }
+
+    [Fact]
+    public void ABindingChangedInPlayTakesEffectAtOnceForTheKeysAndTheHelp()
+    {
+        using var run = new PlayerRun();
+        var bindings = KeyBindings.Of(run.World);
+        var crouch = bindings["crouch"].Entries[0];
+        crouch.Keys.Clear();
+        crouch.Keys.Add(Key.Q);
+        Hold(run, Key.C);
+        Assert.False(run.Player.isSit);
+        Hold(run, Key.Q);
+        Assert.True(run.Player.isSit);
+
+        var walk = bindings[KeyBindings.Walk].Entries[0];
+        walk.Keys[0] = Key.I; // up
+        var frame = new InputFrame();
+        frame.SetKey(Key.W);
+        Assert.Equal(Vector2.Zero, KeyboardPad.Offset(frame, bindings));
+        frame.SetKey(Key.I);
+        Assert.Equal(new Vector2(0f, KeyboardPad.WalkReach), KeyboardPad.Offset(frame, bindings));
+
+        Hold(run, Key.F1);
+        var help = At(run, "ControlsHelp/Text").GetComponent<Text>()!.Content!;
+        Assert.Contains("しゃがむ・立つ: Q / Xボタン", help);
+        Assert.StartsWith("操作方法 (F1 で閉じる)\n移動: I A S D、矢印キー / 左スティック\n", help);
     }
 
     [Fact]

@@ -5,20 +5,35 @@ using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Physics;
 using NemuriOps.Game.Enemy;
 using NemuriOps.Game.Player;
-using NemuriOps.Game.Tests.Player;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 
 namespace NemuriOps.Game.Tests.Panel;
 
 /// <summary>
-/// Shots through the scope in the hub, high above the town where nothing else is in the way: the
-/// main camera is put where the scope looks from and the fire button is pressed.
+/// Shots through the scope: the main camera is put where the scope looks from and the fire button is
+/// pressed. The panel, a main camera and the soldiers are all a shot needs, so there is no hub.
 /// </summary>
 public class ScopeShotTests
 {
     private static readonly Vector3 Sky = new(0f, 400f, 0f);
 
-    private static Sniper Panel(PlayerRun run) => run.World.Find("NolnCanvas")!.GetComponent<Sniper>()!;
+    /// <summary>The button panel on "NolnCanvas" and a main camera, in a world with the game's tags and layers.</summary>
+    private sealed class ScopeWorld : TaggedWorld
+    {
+        public ScopeWorld()
+        {
+            var main = new GameObject(World, "Main Camera") { Tag = "MainCamera" };
+            main.AddComponent<EngineCamera>();
+            Panel = new GameObject(World, "NolnCanvas").AddComponent<Sniper>();
+            Loop.Step();
+        }
+
+        public Sniper Panel { get; }
+
+        public void Step() => Loop.Step();
+    }
+
+    private static Sniper Panel(ScopeWorld run) => run.Panel;
 
     /// <summary>A soldier with the hit colliders "body" and "head" on its body, as the templates build them.</summary>
     private static CATEnemy Soldier(World world, string tag, Vector3 at, CATEnemy.Enemy kind = CATEnemy.Enemy.EnemyNew)
@@ -50,7 +65,7 @@ public class ScopeShotTests
         return go;
     }
 
-    private static void Shoot(PlayerRun run, Vector3 from, Vector3 at)
+    private static void Shoot(ScopeWorld run, Vector3 from, Vector3 at)
     {
         var cam = EngineCamera.MainOf(run.World)!.Transform;
         cam.SetPositionAndRotation(from, Rotations.LookRotation(at - from));
@@ -74,7 +89,7 @@ public class ScopeShotTests
     [MemberData(nameof(Misses))]
     public void AMissCloserThanTwentyToTheColonelOrElseTheMajorMakesItRun(string? colonel, string? major, float distance, bool runs)
     {
-        using var run = new PlayerRun();
+        using var run = new ScopeWorld();
         var w = run.World;
         EscapePoint(w);
         Ground(w, Sky);
@@ -87,16 +102,16 @@ public class ScopeShotTests
         // A miss on the slab straight below, at the origin of the officer's offset.
         Shoot(run, Sky + new Vector3(0f, 30f, -0.01f), Sky);
 
-        Assert.True(run.Hub.Test.Log.Contains("ちがうものに当たりました"));
+        Assert.True(run.Log.Contains("ちがうものに当たりました"));
         if (judged is not null) Assert.Equal(runs, judged.IsEscape);
         if (colonel is not null && other is not null) Assert.False(other.IsEscape);
-        Assert.Equal(runs, run.Hub.Test.Log.Contains("範囲内にあたりました"));
+        Assert.Equal(runs, run.Log.Contains("範囲内にあたりました"));
     }
 
     [Fact]
     public void AShotThatHitsNothingOnlyPlaysTheSound()
     {
-        using var run = new PlayerRun();
+        using var run = new ScopeWorld();
         var w = run.World;
         EscapePoint(w);
         var colonel = Soldier(w, "Colonel", Sky, CATEnemy.Enemy.Colonel);
@@ -109,13 +124,13 @@ public class ScopeShotTests
         Assert.Same(panel.sniperClip, panel.audioSource!.Clip);
         Assert.True(panel.audioSource.IsPlaying);
         Assert.False(colonel.IsEscape);
-        Assert.False(run.Hub.Test.Log.Contains("に当たりました"));
+        Assert.False(run.Log.Contains("に当たりました"));
     }
 
     [Fact]
     public void BodyShotsCountHeadShotsSleepAndTheSleepingOrSurrenderedAreLeftAlone()
     {
-        using var run = new PlayerRun();
+        using var run = new ScopeWorld();
         var w = run.World;
         EscapePoint(w);
         var a = Soldier(w, "Enemy", Sky);

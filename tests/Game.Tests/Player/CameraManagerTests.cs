@@ -8,6 +8,26 @@ namespace NemuriOps.Game.Tests.Player;
 
 public class CameraManagerTests
 {
+    /// <summary>The camera manager on the main camera with only the scope's view: all the zoom rule needs.</summary>
+    private sealed class ScopeRig : TaggedWorld
+    {
+        public ScopeRig()
+        {
+            var main = new Engine.Core.GameObject(World, "Main Camera") { Tag = "MainCamera" };
+            main.AddComponent<Engine.Rendering.Camera>();
+            var scope = new Engine.Core.GameObject(World, "SniperCam");
+            var view = scope.AddComponent<Engine.Cameras.VirtualCamera>();
+            view.FieldOfView = 40f; // as the hub scene sets it
+            scope.SetActive(false);
+            Manager = main.AddComponent<CinamachineCamManager>();
+            Manager.SniperCam = view;
+            Manager.sniperXdouble = 2f;
+            Loop.Step();
+        }
+
+        public CinamachineCamManager Manager { get; }
+    }
+
     [Fact]
     public void EachViewEnablesItsOwnCameraAloneAndTheOrbitComesBackCentred()
     {
@@ -60,8 +80,8 @@ public class CameraManagerTests
     public void ScopeZoomSetsFieldOfViewAndSensitivity(float value, float factor)
     {
         Assert.Equal(factor, ScopeSensitivityFactor(value));
-        using var run = new PlayerRun();
-        var m = run.Cameras;
+        using var rig = new ScopeRig();
+        var m = rig.Manager;
         m.Scope(value); // not in a scope view: nothing
         Assert.Equal(40f, m.SniperCam!.FieldOfView);
         m.SetCamState(CamState.Sniper);

@@ -9,14 +9,8 @@ namespace NemuriOps.Game.Tests.Player;
 
 public class PlayerSurvivalTests
 {
-    /// <summary>Counts the mission outcome calls the player makes by name on the game manager.</summary>
-    private sealed class OutcomeProbe : Behaviour
-    {
-        public int Fails;
-        public int Clears;
-        public void QuestFail() => Fails++;
-        public void QuestClear() => Clears++;
-    }
+    /// <summary>How often an outcome reached the hub's manager; with no mission running it logs that it let it pass.</summary>
+    private static int Reached(PlayerRun run, string outcome) => run.Hub.Test.Log.Count(outcome + ": no mission is running");
 
     [Theory]
     [InlineData(1, "TakeDamage", 0)]
@@ -24,7 +18,7 @@ public class PlayerSurvivalTests
     [InlineData(10, "TakeDamageByExplosion", 7)]
     public void HitsTakeTheirDamageAndNeverGoBelowZero(int hp, string hit, int left)
     {
-        using var run = new PlayerRun();
+        using var run = new BarePlayer();
         var p = run.Player;
         p.HP = hp;
         run.World.Messages.Call(p, hit, null);
@@ -36,16 +30,15 @@ public class PlayerSurvivalTests
     public void DeathInAMissionFailsItOnceUntilTheHitPointsComeBack()
     {
         using var run = new PlayerRun();
-        var probe = run.Hub.Manager!.GameObject.AddComponent<OutcomeProbe>();
-        run.Hub.Manager.gameState = GameManager.GameState.InGame;
+        run.Hub.Manager!.gameState = GameManager.GameState.InGame;
         var p = run.Player;
         p.HP = 4;
         p.TakeDamage();
-        Assert.Equal(0, probe.Fails);
+        Assert.Equal(0, Reached(run, "QuestFail"));
         p.TakeDamage();
         p.TakeDamage();
         Assert.Equal(0, p.HP);
-        Assert.Equal(1, probe.Fails);
+        Assert.Equal(1, Reached(run, "QuestFail"));
 
         p.DeathCameraWork(); // the death clip's cue
         Assert.True(p.DeathCam!.GameObject.ActiveSelf);
@@ -58,20 +51,19 @@ public class PlayerSurvivalTests
         Assert.Equal(p.MaxHP, p.HP);
         p.HP = 1;
         p.TakeDamage();
-        Assert.Equal(2, probe.Fails);
+        Assert.Equal(2, Reached(run, "QuestFail"));
     }
 
     [Fact]
     public void DyingOutsideAMissionFailsNothingAndTheFlashFadesOut()
     {
         using var run = new PlayerRun();
-        var probe = run.Hub.Manager!.GameObject.AddComponent<OutcomeProbe>();
         var p = run.Player;
         var flash = new GameObject(run.World, "Flash").AddComponent<Engine.UI.Image>();
         p.damagePanel = flash;
         p.HP = 3;
         p.TakeDamage();
-        Assert.Equal(0, probe.Fails);
+        Assert.Equal(0, Reached(run, "QuestFail"));
         Assert.Equal(0.2f, flash.Color.A, 3);
         run.Step(60);
         Assert.False(p.damageColorChange);
@@ -84,7 +76,7 @@ public class PlayerSurvivalTests
     [InlineData(30, 30, 30)]
     public void ARationGivesBackAThirdUpToTheMaximum(int max, int hp, int after)
     {
-        using var run = new PlayerRun();
+        using var run = new BarePlayer();
         var p = run.Player;
         p.MaxHP = max;
         p.HP = hp == max && after == 3 ? 0 : hp;
@@ -96,8 +88,7 @@ public class PlayerSurvivalTests
     public void TheGoalClearsTheMissionInAnyStateAndIsUsedUp()
     {
         using var run = new PlayerRun();
-        var probe = run.Hub.Manager!.GameObject.AddComponent<OutcomeProbe>();
-        run.Hub.Manager.gameState = GameManager.GameState.MissionChoice;
+        run.Hub.Manager!.gameState = GameManager.GameState.MissionChoice;
         var start = new Vector3(-8f, 15f, -40f);
         run.Place(start);
         var goal = new GameObject(run.World, "Goal") { Tag = "Goal" };
@@ -106,7 +97,7 @@ public class PlayerSurvivalTests
         PhysicsWorld.Of(run.World).SyncTransforms();
         run.PlayerObject.GetComponent<CharacterMover>()!.Move(new Vector3(0f, 0f, 1f));
         run.Step();
-        Assert.Equal(1, probe.Clears);
+        Assert.Equal(1, Reached(run, "QuestClear"));
         Assert.True(goal.IsDestroyed);
     }
 
@@ -117,15 +108,14 @@ public class PlayerSurvivalTests
     [InlineData(false, true, true, 15 + 15)] // open ground: still and crouched only
     public void CamouflageTable(bool cover, bool still, bool crouched, int expected)
     {
-        using var run = new PlayerRun();
-        var at = new Vector3(-8f, 15f, -40f);
+        using var run = new BarePlayer();
         if (cover)
         {
             var crate = new GameObject(run.World, "Crate") { Tag = "Hide" };
-            crate.Transform.Position = at + new Vector3(0f, 0f, 1.5f);
+            crate.Transform.Position = new Vector3(0f, 0f, 1.5f);
             crate.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 1.2f);
+            PhysicsWorld.Of(run.World).SyncTransforms();
         }
-        run.Place(at);
         var p = run.Player;
         if (p.isSit != crouched) p.SitButton();
         p.JoyStickInformation = still ? new float[3] : [40f, 0f, 40f]; // sideways, away from the cover

@@ -212,6 +212,7 @@ public class ThrowControlTests
         var manager = t.Run.Hub.Manager!;
         var mission = manager.MainMissions.Single(m => m is not null && m.Name == "Mission104")!;
         manager.LoadMission(mission);
+        t.Run.Hub.SkipOpening();
         t.Run.Step();
         var pickUps = t.World.FindObjectsOfType<GetItem>();
         Assert.Equal(mission.items.Length, pickUps.Length);

@@ -39,7 +39,6 @@ public class SceneFileTests
     public void AFileBuildsObjectsWithPosesShapesBlueprintsAndComponentsThatReferToEachOther()
     {
         using var t = new TestWorld();
-        GameStartup.RegisterComponentKinds();
         GameTags.Define(t.World);
         var roots = SceneFile.Build(t.World, Yard, "yard", ContentPaths.Of(t.World, "ui"));
 
@@ -89,10 +88,12 @@ public class SceneFileTests
     [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "blueprint": "tower" } ] } ] }""", "A/B: no blueprint \"tower\"")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "GameManager", "gameState": "Asleep" } ] } ] }""", "A.GameManager.gameState")]
     [InlineData("""{ "objects": [ """, "not valid JSON")]
+    [InlineData("""{ "object": [ ] }""", "unknown key \"object\"")]
+    [InlineData("""{ "materials": { "gold": { "colour": "#FFD700" } } }""", "material gold: unknown key \"colour\"")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "NavAgent", "StoppingDistance": -1 } ] } ] }""", "A.NavAgent.StoppingDistance: -1 is out of range")]
     public void AMistakeInAFileNamesTheObjectAndWhatIsWrong(string json, string expected)
     {
         using var t = new TestWorld();
-        GameStartup.RegisterComponentKinds();
         var e = Assert.Throws<SceneFileException>(() => SceneFile.Build(t.World, json, "bad.json", ContentPaths.Of(t.World, "ui")));
         Assert.StartsWith("bad.json: ", e.Message);
         Assert.Contains(expected, e.Message);
@@ -102,7 +103,6 @@ public class SceneFileTests
     public void AClickBindingCallsTheOperationByName()
     {
         using var t = new TestWorld();
-        GameStartup.RegisterComponentKinds();
         const string json = """
         { "objects": [
             { "ui": "TitleCanvas.json" },

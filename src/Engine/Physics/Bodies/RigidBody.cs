@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using NemuriOps.Engine.Core;
 
@@ -36,6 +37,7 @@ public sealed class RigidBody : Behaviour
     internal Vector3 KinematicVelocity;         // from MovePosition, for contacts
     internal int SolverIndex = -1;
 
+    [Range(0.0, double.MaxValue, MinimumIsExclusive = true)]
     public float Mass
     {
         get => mass;

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 
 namespace NemuriOps.Engine.Physics;
@@ -13,12 +14,14 @@ public sealed class CapsuleCollider : Collider
     private Vector3 center;
     private CapsuleAxis direction = CapsuleAxis.Y;
 
+    [Range(0.0, double.MaxValue)]
     public float Radius
     {
         get => radius;
         set { radius = MathF.Max(0f, value); ShapeChanged(); }
     }
 
+    [Range(0.0, double.MaxValue)]
     public float Height
     {
         get => height;

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 
 namespace NemuriOps.Engine.Physics;
@@ -8,6 +9,7 @@ public sealed class SphereCollider : Collider
     private float radius = 0.5f;
     private Vector3 center;
 
+    [Range(0.0, double.MaxValue)]
     public float Radius
     {
         get => radius;

@@ -6,6 +6,7 @@ using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.Resources;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Audio;
 using NemuriOps.Game.Camera;
 using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
@@ -24,17 +25,18 @@ namespace NemuriOps.Game.Enemy;
 public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
 {
     public const float SlowScale = 0.2f;
-    private const int CamouflageThatHides = 60;
     private const float CrouchedEye = 0.1f;
     private const float StandingEye = 0.35f;
     private const float CoverEye = 1.0f;
 
     /// <summary>Layers that block the line of sight; everything but the soldiers and the player by default.</summary>
     public int layerMask = ~0;
-    private Controller? controller;
+    private IPlayerBody? body;
     private Engine.Animation.Animator? anim;
     private CATEnemy? myCATEnemy;
     private GameManager? gameManager;
+    private IMissionOutcome? Outcome => gameManager;
+
     private bool isSlowDown;
     private bool gaugeSpent;
     public float slowTime = 0.5f;
@@ -89,7 +91,7 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         audioSource = GetComponent<AudioSource>();
         FindUI = NolnCanvas?.Transform.Find("FindUI")?.GameObject;
         cinamachineCamManager = Engine.Rendering.Camera.MainOf(World)?.GetComponent<CinamachineCamManager>();
-        controller = Player?.GetComponent<Controller>();
+        body = IPlayerBody.Of(Player);
         // The count of alarms exists from the start, not from the first alarm in the middle of play.
         SightRecord.Of(World);
     }
@@ -160,7 +162,7 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
     {
         var root = other.Transform.Root.GameObject;
         if (!root.CompareTag("Player")) return;
-        controller ??= root.GetComponent<Controller>();
+        body ??= IPlayerBody.Of(root);
         Player ??= root;
         if (!Sees(other.Transform.Position))
         {
@@ -182,7 +184,7 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
     /// <summary>Whether the soldier sees a player standing at <paramref name="playerPosition"/>.</summary>
     public bool Sees(Vector3 playerPosition)
     {
-        float h = controller is { isSit: true } ? CrouchedEye : StandingEye;
+        float h = body is { IsCrouched: true } ? CrouchedEye : StandingEye;
         var from = Transform.Position + new Vector3(0f, h, 0f);
         var to = playerPosition + new Vector3(0f, h, 0f);
         if (Blocked(from, to)) return false;
@@ -190,7 +192,7 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         return myCATEnemy is null || !myCATEnemy.isDeadOrSleep();
     }
 
-    private bool Camouflaged() => controller is not null && controller.KamereonForward >= CamouflageThatHides;
+    private bool Camouflaged() => body is not null && body.Camouflage >= IPlayerBody.HiddenCamouflage;
 
     private bool Blocked(Vector3 from, Vector3 to)
     {
@@ -218,6 +220,8 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         if (enemyDirUI is not null && !enemyDirUI.GameObject.ActiveSelf) enemyDirUI.GameObject.SetActive(true);
         if (gaugeFill is not null) gaugeFill.FillAmount = 0f;
         if (audioSource is not null && !audioSource.IsPlaying) audioSource.Play();
+        // The player's own sound player raises the alert: the caption, then the siren.
+        Player?.GetComponent<PlaySEManager>()?.PlayAlert();
         firstAngleFind = SignedCameraAngle();
     }
 
@@ -266,7 +270,8 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
             gaugeSpent = true;
             World.Logger.Info("Find Player");
             cinamachineCamManager?.FailCamSetUp(GameObject);
-            gameManager?.GameObject.SendMessage("QuestFail");
+            Outcome?.QuestFail();
+
             // Counted only when a mission took the failure (play has stopped).
             if (gameManager is null || !StateAllowsAlarm()) SightRecord.Of(World).MissionsFailed++;
             return;

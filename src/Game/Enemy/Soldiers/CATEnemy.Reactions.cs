@@ -2,7 +2,9 @@ using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Physics;
+using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Enemy;
 
@@ -17,14 +19,14 @@ public sealed partial class CATEnemy
     public void CoinDrop(Vector3 pos)
     {
         if (isDeadOrSleep()) return;
-        Investigate(pos, "なんの音だ！？");
+        Investigate(pos, Line(TextKeys.SoldierNoise));
     }
 
     /// <summary>A fallen comrade seen at <paramref name="pos"/>.</summary>
-    public void DeathEnemyFind(Vector3 pos) => Investigate(pos, "大丈夫か！？");
+    public void DeathEnemyFind(Vector3 pos) => Investigate(pos, Line(TextKeys.SoldierComradeDown));
 
     /// <summary>The alarm search at <paramref name="pos"/>.</summary>
-    public void PlayerSearch(Vector3 pos) => Investigate(pos, "緊急事態発生！敵襲だ！至急、緊急シフト体制に移行！！");
+    public void PlayerSearch(Vector3 pos) => Investigate(pos, Line(TextKeys.SoldierAlarmSearch));
 
     private void Investigate(Vector3 pos, string line)
     {
@@ -58,6 +60,24 @@ public sealed partial class CATEnemy
     }
 
     // ---- sleep -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Darts and gas put the soldier to sleep (a body dart counts towards it, one in the head or the
+    /// gas is enough); rifle rounds and blasts are not meant for the map's soldiers.
+    /// </summary>
+    public void TakeHit(Hit hit)
+    {
+        switch (hit.Kind)
+        {
+            case HitKind.SleepDart:
+                for (int i = 0; i < hit.Amount; i++) SleepBulletHit();
+                break;
+            case HitKind.SleepDartHead:
+            case HitKind.SleepGas:
+                SleepAction();
+                break;
+        }
+    }
 
     /// <summary>A sleep dart in the body: the first two make the soldier look for the shooter, the third puts it to sleep.</summary>
     public void SleepBulletHit()
@@ -107,8 +127,8 @@ public sealed partial class CATEnemy
         if (enemy is Enemy.Major or Enemy.Colonel)
         {
             World.Logger.Info("終わらせます");
-            var manager = World.Find("FloodedSystem")?.GetComponent<GameManager>() ?? GameManager.InstanceOf(World);
-            manager?.GameObject.SendMessage("QuestClear");
+            var outcome = World.Find("FloodedSystem")?.GetComponent<IMissionOutcome>() ?? GameManager.InstanceOf(World);
+            outcome?.QuestClear();
         }
         else if (isTutorial)
         {
@@ -145,7 +165,7 @@ public sealed partial class CATEnemy
         }
         if (navMeshAgent is not null) navMeshAgent.UpdateRotation = false;
         animator?.SetTrigger("GiveUp");
-        Say("手を上げろ");
+        Say(Line(TextKeys.SoldierHandsUp));
         isGiveUp = true;
         LayerChangeToDeath();
         if (HoldOnUI is not null)
@@ -184,7 +204,7 @@ public sealed partial class CATEnemy
     public void HoldSystem()
     {
         isSleep = true;
-        Say("く、くそ・・・");
+        Say(Line(TextKeys.SoldierHeld));
     }
 
     /// <summary>Clip cue: the held victim stops walking.</summary>
@@ -273,7 +293,10 @@ public sealed partial class CATEnemy
         }
     }
 
+    private string Line(string key) => TextTable.Of(World).Get(key);
+
     // Lines go to the scene's caption; without one (bare test worlds) they are only logged.
+
     private void Say(string line)
     {
         LastLine = line;

@@ -4,7 +4,10 @@ using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Navigation;
 using NemuriOps.Engine.Physics;
+using NemuriOps.Game.Common;
+using NemuriOps.Game.Mission;
 using NemuriOps.Game.Player;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Enemy;
 
@@ -13,7 +16,8 @@ namespace NemuriOps.Game.Enemy;
 /// investigates noises, falls asleep to sleep darts and surrenders to a hold-up. One class serves
 /// every kind; <see cref="enemy"/> says which.
 /// </summary>
-public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
+public sealed partial class CATEnemy : Behaviour, IHoldableSoldier, IDamageable
+
 {
     private const float PatrolSpeed = 3.5f;
     private const float SearchSpeed = 1.5f;
@@ -35,7 +39,8 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
     /// <summary>The scene's caption line; the loader hands it over.</summary>
     public Story.TextManager? textManager;
     public Transform? HoldOnUIPos;
-    public readonly string[] SleepComment = ["し、しまった・・・", "だ、誰か・・・・", "な、何者だ・・・・"];
+    /// <summary>What the soldier says as he falls asleep (one of the first two); from the text table.</summary>
+    public string[] SleepComment = [];
     public bool isCoin;
     private GameObject? Player;
     public GameObject? wakePerson;
@@ -67,6 +72,8 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
     public bool isDeadOrSleep() => isSleep || isGiveUp;
 
     public Enemy GetEnemy() => enemy;
+
+    protected override void Awake() => SleepComment = [.. TextKeys.SoldierAsleep.Select(TextTable.Of(World).Get)];
 
     protected override void Start()
     {
@@ -197,7 +204,8 @@ public sealed partial class CATEnemy : Behaviour, IHoldableSoldier
         World.Logger.Info(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (d < 2.0f)
         {
-            World.FindWithTag("GameManager")?.SendMessage("QuestFail");
+            IMissionOutcome.Of(World)?.QuestFail();
+
             World.Logger.Info("SniperQuestFail");
             isEscape = false;
         }

@@ -25,7 +25,8 @@ public sealed class HoldZone : Behaviour, ITriggerReceiver
         if (controller is { isRun: true, isSit: false } && !Tutorial) CATEnemy.LookAtPlayer();
         if (!CATEnemy.isDeadOrSleep())
         {
-            LastLine = "このままホールドオンだ";
+            LastLine = Story.TextTable.Of(World).Get(Story.TextKeys.SoldierHoldOn);
+
             World.Logger.Info(LastLine);
         }
     }

@@ -24,7 +24,8 @@ public partial class EventSystemUpdater : Behaviour
 
     protected override void Update()
     {
-        t += World.Clock.DeltaTime;
+        // Real time: a scene that starts with the game held still (a mission's opening) still wakes its UI.
+        t += World.Clock.UnscaledDeltaTime;
         if (t < Delay) return;
         if (eventSystem is not null && !eventSystem.Enabled) eventSystem.Enabled = true;
         Enabled = false;

@@ -2,35 +2,41 @@ using System.Numerics;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Player;
 
-/// <summary>The key and gamepad bindings, shown over the game while F1 is toggled on.</summary>
+/// <summary>The key and gamepad bindings, shown over the game while the help key is toggled on.</summary>
 public static class ControlsHelp
 {
-    public const string Lines =
-        "操作方法 (F1 で閉じる)\n" +
-        "移動: W A S D / 矢印キー / 左スティック (Shift か倒しきりで走る)\n" +
-        "カメラ: 画面右側をマウスでドラッグ / 右スティック\n" +
-        "アクション (レーダー・つかむ): E / Aボタン\n" +
-        "しゃがむ: C / Xボタン    ローリング: Space / Bボタン\n" +
-        "銃を構える・しまう: 1 / Yボタン\n" +
-        "撃つ: K / 右クリック / RT    リロード: T / 十字キー左\n" +
-        "武器を持ちかえる: Tab / 十字キー右\n" +
-        "スコープ・ヘリで狙う: Z / RB    ズーム: ホイール / PageUp・PageDown / 十字キー上下\n" +
-        "アイテム: G / LT を押したまま、マウスか右スティックで狙い、離して投げる\n" +
-        "アイテムを選ぶ: 2 / LB と 3 / 左スティック押し込み (レーションもここで選んで G)\n" +
-        "やめる・戻る (投げる・スコープ・ヘリ): V / Backspace / Backボタン\n" +
-        "メニュー: Esc / Startボタン    任務を中断: Enter / メニューを開いて Aボタン\n" +
-        "設定: F2 / 右スティック押し込み    上・左の項目: F3 / 十字キー左    下・右の項目: F4 / 十字キー右\n" +
-        "画面のボタンはマウスでクリックしても使えます";
+    /// <summary>The help's text: a title, one line per action of <paramref name="bindings"/>, a closing note.</summary>
+    public static string Lines(KeyBindings bindings, TextTable text)
+    {
+        var words = new HelpWords(text);
+        var lines = new List<string> { string.Format(System.Globalization.CultureInfo.InvariantCulture, text.Get(TextKeys.HelpTitle), KeyBindingText.Keyboard(bindings[KeyBindings.Help], words)) };
+        foreach (var action in bindings.Actions)
+        {
+            if (action.Action == KeyBindings.Help) continue;
+            string keys = KeyBindingText.Keyboard(action, words), pad = KeyBindingText.Pad(action, words);
+            lines.Add($"{text.Get(action.HelpKey)}: {(pad.Length == 0 ? keys : keys.Length == 0 ? pad : keys + " / " + pad)}");
+        }
+        lines.Add(text.Get(TextKeys.HelpFooter));
+        return string.Join("\n", lines);
+    }
+
+    private sealed class HelpWords(TextTable text) : IBindingWords
+    {
+        public string Or => text.Get(TextKeys.HelpOr);
+        public string Then => text.Get(TextKeys.HelpThen);
+        public string Named(string key) => text.Get(key);
+    }
 
     /// <summary>Builds the hidden help panel under <paramref name="canvas"/>.</summary>
-    public static GameObject Create(World world, Transform canvas)
+    public static GameObject Create(World world, Transform canvas, KeyBindings bindings)
     {
         var panel = new GameObject(world, "ControlsHelp");
         panel.Transform.SetParent(canvas, false);
-        RectTransform.Of(panel).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 600f));
+        RectTransform.Of(panel).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 640f));
         var back = panel.AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.72f);
         back.RaycastTarget = false;
@@ -39,11 +45,17 @@ public static class ControlsHelp
         label.Transform.SetParent(panel.Transform, false);
         RectTransform.Of(label).Stretch(32f, 24f, 32f, 24f);
         var text = label.AddComponent<Text>();
-        text.Content = Lines;
-        text.FontSize = 23f;
-        text.LineSpacing = 1.25f;
+        text.FontSize = 21f;
+        text.LineSpacing = 1.15f;
         text.Color = Color.White;
         panel.SetActive(false);
+        Refresh(panel, bindings);
         return panel;
+    }
+
+    /// <summary>Writes the bindings as they are now into a panel made by <see cref="Create"/>; a binding changed in play shows the next time the help opens.</summary>
+    public static void Refresh(GameObject panel, KeyBindings bindings)
+    {
+        if (panel.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } text) text.Content = Lines(bindings, TextTable.Of(panel.World));
     }
 }

@@ -4,7 +4,7 @@ using NemuriOps.Engine.Input;
 namespace NemuriOps.Game.Player;
 
 /// <summary>
-/// WASD, the arrows or the left stick as a second finger on the movement pad. The finger lands on the
+/// The movement keys (WASD and the arrows by default) or the left stick as a second finger on the movement pad. The finger lands on the
 /// knob's rest position and then sits at a fixed offset in the pressed direction: far enough to walk,
 /// or past the running threshold with Shift or a stick pushed fully, always inside the knob's circle
 /// so the knob follows the finger exactly.
@@ -16,23 +16,36 @@ public sealed class KeyboardPad : IVirtualPointerSource
     public const float RunReach = 130f;
 
     private readonly Func<Vector2?> rest;
+    private readonly KeyBindings bindings;
     private bool down;
 
     /// <param name="rest">Where the knob rests on screen (pixels, y up); null while the pad is not shown,
     /// so the keys never press whatever else lies there (the mission list).</param>
-    public KeyboardPad(Func<Vector2?> rest) => this.rest = rest;
+    /// <param name="bindings">The keys of "walk" (each entry up, left, down, right) and "run" are read from here each frame.</param>
+    public KeyboardPad(Func<Vector2?> rest, KeyBindings bindings)
+    {
+        this.rest = rest;
+        this.bindings = bindings;
+    }
 
     /// <summary>The pushed direction and reach in pixels this frame (zero when nothing is pushed).</summary>
-    public static Vector2 Offset(InputFrame frame)
+    public static Vector2 Offset(InputFrame frame, KeyBindings bindings)
     {
-        var dir = Vector2.Zero;
-        if (frame.IsKeyHeld(Key.W) || frame.IsKeyHeld(Key.UpArrow)) dir.Y += 1f;
-        if (frame.IsKeyHeld(Key.S) || frame.IsKeyHeld(Key.DownArrow)) dir.Y -= 1f;
-        if (frame.IsKeyHeld(Key.D) || frame.IsKeyHeld(Key.RightArrow)) dir.X += 1f;
-        if (frame.IsKeyHeld(Key.A) || frame.IsKeyHeld(Key.LeftArrow)) dir.X -= 1f;
+        bool up = false, left = false, down = false, right = false;
+        foreach (var e in bindings[KeyBindings.Walk].Entries)
+        {
+            if (e.Role != KeyBindingEntry.Directions || e.Keys.Count < 4) continue;
+            up |= frame.IsKeyHeld(e.Keys[0]);
+            left |= frame.IsKeyHeld(e.Keys[1]);
+            down |= frame.IsKeyHeld(e.Keys[2]);
+            right |= frame.IsKeyHeld(e.Keys[3]);
+        }
+        var dir = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
         if (dir != Vector2.Zero)
         {
-            bool run = frame.IsKeyHeld(Key.LeftShift) || frame.IsKeyHeld(Key.RightShift);
+            bool run = false;
+            foreach (var e in bindings[KeyBindings.Run].Entries)
+                foreach (var k in e.Keys) run |= frame.IsKeyHeld(k);
             return Vector2.Normalize(dir) * (run ? RunReach : WalkReach);
         }
         var stick = new Vector2(frame.GetGamepadAxis(GamepadAxis.LeftX), frame.GetGamepadAxis(GamepadAxis.LeftY));
@@ -45,7 +58,7 @@ public sealed class KeyboardPad : IVirtualPointerSource
 
     public bool TryGetPointer(InputFrame frame, int screenWidth, int screenHeight, out Vector2 position)
     {
-        var offset = Offset(frame);
+        var offset = Offset(frame, bindings);
         var home = rest();
         position = home ?? Vector2.Zero;
         if (offset == Vector2.Zero || home is null)

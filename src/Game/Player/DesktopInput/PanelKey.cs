@@ -17,42 +17,38 @@ public sealed class PanelKey : IVirtualPointerSource
     /// <summary>Finger travel per frame for a right stick pushed all the way (pixels).</summary>
     public const float StickDragSpeed = 14f;
 
-    /// <summary>One way to press: its keys, pad buttons and mouse button, and the controls it tries in order.</summary>
-    public sealed record Entry(Key[] Keys, GamepadButton[] Buttons, string[] Paths, int MouseButton = -1);
-
+    private readonly KeyBinding binding;
     private readonly Func<Transform?> canvas;
-    private readonly Entry[] entries;
-    private readonly bool drags;
     private int pressing = -1;
     private bool blocked;
     private Vector2 position;
     private Vector2 lastMouse;
 
-    public PanelKey(string name, Func<Transform?> canvas, bool drags, params Entry[] entries)
+    public PanelKey(KeyBinding binding, Func<Transform?> canvas)
     {
-        Name = name;
+        this.binding = binding;
         this.canvas = canvas;
-        this.drags = drags;
-        this.entries = entries;
     }
 
-    public string Name { get; }
+    public string Name => binding.Action;
 
-    public IReadOnlyList<Entry> Entries => entries;
+    /// <summary>The binding's ways to press, read afresh each frame so a changed binding takes effect at once.</summary>
+    public IReadOnlyList<KeyBindingEntry> Entries => binding.Entries;
 
     /// <summary>The control the finger is on, while it is down.</summary>
     public GameObject? Pressed { get; private set; }
 
     public bool TryGetPointer(InputFrame frame, int screenWidth, int screenHeight, out Vector2 pointer)
     {
-        if (pressing >= 0 && !Held(frame, entries[pressing])) Release();
+        if (pressing >= 0 && (pressing >= binding.Entries.Count || !Held(frame, binding.Entries[pressing]))) Release();
+
         if (pressing < 0)
         {
             int held = FirstHeld(frame);
             if (held < 0) blocked = false;
             else if (!blocked)
             {
-                var target = Shown(canvas(), entries[held].Paths);
+                var target = Shown(canvas(), binding.Entries[held].Paths);
                 if (target is null) blocked = true;
                 else
                 {
@@ -63,7 +59,7 @@ public sealed class PanelKey : IVirtualPointerSource
                 }
             }
         }
-        else if (drags)
+        else if (binding.Drags)
         {
             position += frame.MousePosition - lastMouse;
             lastMouse = frame.MousePosition;
@@ -81,7 +77,7 @@ public sealed class PanelKey : IVirtualPointerSource
         foreach (var path in paths)
         {
             var go = root.Find(path)?.GameObject;
-            if (go is null || !go.ActiveInHierarchy) continue;
+            if (go is null || !go.ActiveInHierarchy || !CanvasGroup.AllowsInteraction(go)) continue;
             if (go.GetComponent<EventTrigger>() is not null) return go;
             if (go.GetComponentInParent<Selectable>() is { } s && s.IsInteractable()) return go;
         }
@@ -96,12 +92,13 @@ public sealed class PanelKey : IVirtualPointerSource
 
     private int FirstHeld(InputFrame frame)
     {
-        for (int i = 0; i < entries.Length; i++)
+        var entries = binding.Entries;
+        for (int i = 0; i < entries.Count; i++)
             if (Held(frame, entries[i])) return i;
         return -1;
     }
 
-    private static bool Held(InputFrame frame, Entry e)
+    private static bool Held(InputFrame frame, KeyBindingEntry e)
     {
         foreach (var k in e.Keys) if (frame.IsKeyHeld(k)) return true;
         foreach (var b in e.Buttons) if (frame.IsGamepadButtonHeld(b)) return true;

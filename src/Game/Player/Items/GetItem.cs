@@ -40,15 +40,16 @@ public partial class GetItem : Behaviour, ITriggerReceiver
         {
             case ItemObject.Coin:
                 stock.CoinUp(Incease);
-                textManager?.TextPopUp("コインを手に入れた");
+                textManager?.TextPopUp(Line(TextKeys.PickUpCoin));
                 break;
             case ItemObject.Smoke:
                 stock.SmokeUp(Incease);
-                textManager?.TextPopUp("睡眠ガスを手に入れた");
+                textManager?.TextPopUp(Line(TextKeys.PickUpSmoke));
                 break;
             case ItemObject.SleepBullet:
                 stock.HandgunBulletGet(Incease);
-                textManager?.TextPopUp("麻酔銃の弾を手に入れた");
+                textManager?.TextPopUp(Line(TextKeys.PickUpSleepBullet));
+
                 break;
             case ItemObject.RifleBullet:
                 stock.RifleBulletGet(Incease);
@@ -60,4 +61,7 @@ public partial class GetItem : Behaviour, ITriggerReceiver
         }
         Destroy(GameObject);
     }
+
+    private string Line(string key) => TextTable.Of(World).Get(key);
 }
+

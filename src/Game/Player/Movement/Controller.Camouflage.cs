@@ -33,6 +33,7 @@ public partial class Controller
     private static readonly string[] SoldierTags = ["Enemy", "OnePointEnemy", "SP", "Major", "Colonel"];
     private readonly List<Collider> nearby = new();
     private readonly List<Collider> heard = new();
+    private readonly HashSet<GameObject> heardSoldiers = new();
     private readonly List<float> heartDistances = new();
     private readonly List<float> musicDistances = new();
 
@@ -76,10 +77,12 @@ public partial class Controller
         int h = 0, m = 0;
         heartDistances.Clear();
         musicDistances.Clear();
+        heardSoldiers.Clear();
         for (int i = 0; i < heard.Count; i++)
         {
-            var go = heard[i].GameObject;
-            if (!IsSoldierTag(go)) continue;
+            // A soldier's colliders may sit on its body parts: each soldier counts once, by its tagged object.
+            var go = SoldierOf(heard[i].GameObject);
+            if (go is null || !heardSoldiers.Add(go)) continue;
             var soldier = go.GetComponentInParent<IHoldableSoldier>();
             bool dead = soldier?.IsDead ?? false, asleep = soldier?.IsSleep ?? false, gaveUp = soldier?.IsGiveUp ?? false;
             float r = Vector3.Distance(p, go.Transform.Position);
@@ -102,7 +105,7 @@ public partial class Controller
                 }
             }
         }
-        HoldVictim = memoryNumber >= 0 ? heard[memoryNumber].GameObject : null;
+        HoldVictim = memoryNumber >= 0 ? SoldierOf(heard[memoryNumber].GameObject) : null;
         HoldSign?.SetActive(HoldVictim is not null);
         memoryNumber = -1;
         memoryDistance = float.PositiveInfinity;
@@ -145,5 +148,13 @@ public partial class Controller
         foreach (var t in SoldierTags)
             if (go.CompareTag(t)) return true;
         return false;
+    }
+
+    // The soldier a collider belongs to: its own object or the nearest parent with a soldier's tag.
+    private static GameObject? SoldierOf(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (IsSoldierTag(t.GameObject)) return t.GameObject;
+        return null;
     }
 }

@@ -1,14 +1,18 @@
+using System.ComponentModel.DataAnnotations;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Audio;
+using NemuriOps.Game.Common;
 using NemuriOps.Game.Mission;
 
 namespace NemuriOps.Game.Player;
 
-public partial class Controller
+public partial class Controller : IPlayerBody
 {
     public int HP;
+    [Range(1, int.MaxValue)]
     public int MaxHP = 30;
     public Image? HPBAR;
     public Image? damagePanel;
@@ -24,11 +28,26 @@ public partial class Controller
 
     public int GetMaxHP() => MaxHP;
 
-    public void TakeDamage() => Damage(3);
+    public void TakeDamage() => TakeHit(Hit.Bullet);
 
-    public void TakeDamageByMissile() => Damage(10);
+    public void TakeDamageByMissile() => TakeHit(Hit.Missile);
 
-    public void TakeDamageByExplosion() => Damage(3);
+    public void TakeDamageByExplosion() => TakeHit(Hit.Blast);
+
+    /// <summary>Fire and blasts take their points off; sleep darts and gas are not made for him.</summary>
+    public void TakeHit(Hit hit)
+    {
+        if (hit.Kind is HitKind.SleepDart or HitKind.SleepDartHead or HitKind.SleepGas) return;
+        Damage(hit.Amount);
+    }
+
+    int IPlayerBody.Health => HP;
+
+    int IPlayerBody.MaxHealth => MaxHP;
+
+    int IPlayerBody.Camouflage => KamereonForward;
+
+    bool IPlayerBody.IsCrouched => isSit;
 
     public void HPRecover()
     {
@@ -42,8 +61,7 @@ public partial class Controller
     {
         HP = Math.Min(MaxHP, HP + MaxHP / 3);
         UpdateHpBar();
-        // The sound player arrives with the sound Part; it answers by name.
-        World.FindWithTag("GameManager")?.SendMessage("PlayRationSE");
+        GetComponent<PlaySEManager>()?.PlayRationSE();
     }
 
     private void Damage(int amount)
@@ -54,7 +72,8 @@ public partial class Controller
         damageColorChange = true;
         if (HP != 0 || isDead) return;
         isDead = true;
-        if (gameManager?.GetGameState() == GameManager.GameState.InGame) gameManager.GameObject.SendMessage("QuestFail");
+        if (gameManager?.GetGameState() == GameManager.GameState.InGame) Outcome?.QuestFail();
+
         SetTrigger("Death");
         if (RPGRocket is not null && RPGRocket.ActiveSelf) RPGRocket.SetActive(false);
     }

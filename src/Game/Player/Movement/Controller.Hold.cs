@@ -2,6 +2,7 @@ using System.Numerics;
 using NemuriOps.Engine.Animation;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
+using NemuriOps.Game.Enemy;
 
 namespace NemuriOps.Game.Player;
 
@@ -19,13 +20,13 @@ public partial class Controller
             return;
         }
         if (state == MyState.Hold || HoldVictim is not null) return;
-        SendToRadar("RaderButton");
+        Radar?.RaderButton();
     }
 
     public void MainButtonUp()
     {
         if (state == MyState.Attack) RifleTriggerUp();
-        else SendToRadar("RaderButtonUp");
+        else Radar?.RaderButtonUp();
     }
 
     /// <summary>Main button clicked: the radar, or the hold when a victim is near.</summary>
@@ -39,7 +40,7 @@ public partial class Controller
         if (state == MyState.Hold) return;
         if (HoldVictim is null || HoldVictim == null)
         {
-            SendToRadar("RaderButtonDown");
+            Radar?.RaderButtonDown();
             return;
         }
         StartHold(HoldVictim, developer: false);
@@ -73,7 +74,7 @@ public partial class Controller
             }
             return;
         }
-        victim.SendMessage("SetNormalScale");
+        EndAlarmOf(victim);
         isRoll = false;
         isRollUp = false;
     }
@@ -97,11 +98,14 @@ public partial class Controller
         UIManager?.MainButtonEnable();
     }
 
-    private void SendToRadar(string operation)
+    // The radar lives on the player; without one the button does nothing.
+    private EnemyRader? Radar => GetComponent<EnemyRader>();
+
+    // The grabbed soldier's sight ends its alarm; the victim is the soldier or one of its colliders.
+    private static void EndAlarmOf(GameObject victim)
     {
-        // The radar lives on the player (another component); without one the button does nothing.
-        foreach (var c in GameObject.Components)
-            if (c.GetType().Name == "EnemyRader") World.Messages.Call(c, operation, null);
+        var soldier = victim.GetComponentInParent<CATEnemy>()?.GameObject ?? victim;
+        soldier.GetComponentInChildren<EnemyFindSystem>()?.SetNormalScale();
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -2,13 +2,15 @@ using System.Collections;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Input;
 using NemuriOps.Engine.Routines;
+using NemuriOps.Game.Episode;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Player;
 
 public partial class Controller
 {
-    /// <summary>The scene's caption line; it answers StoryTelller and StoryEnd by name.</summary>
-    public GameObject? textManager;
+    /// <summary>The scene's caption line.</summary>
+    public TextManager? textManager;
 
     /// <summary>The stage-change volume the player stands in, if any.</summary>
     public GameObject? stageChange;
@@ -17,7 +19,7 @@ public partial class Controller
 
     public void DisableStageChange() => stageChange = null;
 
-    public void StageChange() => stageChange?.SendMessage("GoToNextStage");
+    public void StageChange() => stageChange?.GetComponent<IStageChange>()?.GoToNextStage();
 
     /// <summary>Shows the lines of a story one after another, each for its whole number of seconds.</summary>
     public void Storyshow(string[] story, float[] time) => StartRoutine(StoryLines(story, time));
@@ -26,12 +28,12 @@ public partial class Controller
     {
         for (int i = 0; i < story.Length; i++)
         {
-            textManager?.SendMessage("StoryTelller", story[i]);
+            textManager?.StoryTelller(story[i]);
             yield return new WaitSeconds(i < time.Length ? (int)time[i] : 0);
             yield return null;
         }
         isTouchMove = World.Platform.IsMobilePlatform;
-        textManager?.SendMessage("StoryEnd");
+        textManager?.StoryEnd();
     }
 
     // Off phones, touches on the right half turn the player and pitch the camera; on phones the

@@ -36,6 +36,8 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
     public MyState state = MyState.Normal;
 
     public GameManager? gameManager;
+    private IMissionOutcome? Outcome => gameManager;
+
     public CinamachineCamManager? cinamachineCamManager;
 
     /// <summary>The in-game button panel on "NolnCanvas".</summary>
@@ -233,7 +235,7 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
         {
             World.Logger.Info("Goal");
             Destroy(other);
-            if (gameManager is not null) gameManager.GameObject.SendMessage("QuestClear");
+            Outcome?.QuestClear();
         }
         else if (other.CompareTag("StoryWall"))
         {

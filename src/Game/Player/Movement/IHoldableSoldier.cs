@@ -1,15 +1,13 @@
+using NemuriOps.Game.Common;
+
 namespace NemuriOps.Game.Player;
 
 /// <summary>
-/// What the player's proximity check and hold need to know of a soldier: whether it is down, asleep
-/// or has surrendered, and the soldier's side of being grabbed from behind.
+/// What the player's proximity check and hold need to know of a soldier: whether it is still in the
+/// fight, and the soldier's side of being grabbed from behind.
 /// </summary>
-public interface IHoldableSoldier
+public interface IHoldableSoldier : ISoldierState
 {
-    bool IsDead { get; }
-    bool IsSleep { get; }
-    bool IsGiveUp { get; }
-
     /// <summary>The developer hold: the soldier's own part of being held.</summary>
     void HoldSystem();
 }

@@ -51,7 +51,9 @@ public partial class Sniper
         MenuToggle(Child("SniperMode/GameMenuButton"));
     }
 
-    private void Retire() => gameManager?.QuestRetire();
+    private void Retire() => Outcome?.QuestRetire();
+
+    private IMissionOutcome? Outcome => gameManager;
 
     private static void MenuToggle(GameObject? menu)
     {

@@ -71,11 +71,7 @@ public partial class Sniper
             if (IsSoldierTag(struck.Tag))
             {
                 var enemy = struck.GetComponent<CATEnemy>() ?? hit.GameObject.GetComponentInParent<CATEnemy>();
-                if (enemy is not null && !enemy.isDeadOrSleep())
-                {
-                    if (hit.Collider.Name == "body") enemy.SleepBulletHit();
-                    else if (hit.Collider.Name == "head") enemy.SleepAction();
-                }
+                if (enemy is not null && !enemy.isDeadOrSleep() && AimGun.DartHit(hit.Collider) is { } dart) enemy.TakeHit(dart);
             }
             else
             {

@@ -63,7 +63,7 @@ public partial class Controller
     private Vector3 coinVelocity;
     private Vector3 smokeVelocity;
     private float smokeRate;
-    private Vector3[] chargeLine = new Vector3[16];
+    private readonly ChargeArc chargeArc = new();
 
     /// <summary>Starts charging a coin at the hand.</summary>
     public void ThrowDown()
@@ -177,23 +177,7 @@ public partial class Controller
 
     private void DrawChargeLine(Vector3 from, Vector3 v)
     {
-        var line = Thrower?.lineRenderer;
-        if (line is null) return;
-        // The arc grows by a point a frame; it stops growing at the bound rather than without end.
-        int n = Math.Min(LineCount + 1, TouchThrow.MaxArcPoints);
-        if (chargeLine.Length < n) Array.Resize(ref chargeLine, Math.Max(n, chargeLine.Length * 2));
-        float g = Physics.Gravity.Y;
-        var right = Transform.Right * 0.1f;
-        for (int i = 0; i < n; i++)
-        {
-            float t = i * lineInterval;
-            var p = from + new Vector3(v.X * t, v.Y * t + 0.5f * g * t * t, v.Z * t);
-            // The first points start a little to the right, at the hand rather than in the chest.
-            if (i == 0 || (i == 1 && 1 < LineCount / 2)) p += right;
-            chargeLine[i] = p;
-        }
-        line.Enabled = true;
-        line.SetPositions(chargeLine.AsSpan(0, n));
+        if (Thrower?.lineRenderer is { } line) chargeArc.Draw(line, from, v, Transform.Right * 0.1f, LineCount, lineInterval);
     }
 
     // The arc and the cancel control are shared with the press-and-release throw, which keeps them while it aims.
@@ -202,8 +186,7 @@ public partial class Controller
         var line = Thrower?.lineRenderer;
         if (line is null || Thrower!.IsArmed) return;
         Thrower.ThrowCancelButton?.SetActive(false);
-        line.SetPositions(ReadOnlySpan<Vector3>.Empty);
-        line.Enabled = false;
+        ChargeArc.Hide(line);
     }
 
     private static void Release(GameObject thrown, Vector3 velocity)

@@ -6,6 +6,8 @@ using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.Routines;
 using NemuriOps.Engine.UI;
+using NemuriOps.Game.Common;
+using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Player;
 
@@ -84,7 +86,7 @@ public sealed class Smoke : Behaviour, ICollisionReceiver
         sleepSystemOn = false;
         foreach (var soldier in inRange.Find(Transform.Position, SleepRadius))
         {
-            soldier.SleepAction();
+            soldier.TakeHit(Hit.SleepGas);
             SleptCount++;
         }
         World.Logger.Info("SleepGas " + SleptCount.ToString(CultureInfo.InvariantCulture));
@@ -92,7 +94,8 @@ public sealed class Smoke : Behaviour, ICollisionReceiver
 
     private IEnumerator SmokeBanner()
     {
-        if (limitText is not null) limitText.Content = "Smoke!";
+        if (limitText is not null) limitText.Content = TextTable.Of(World).Get(TextKeys.SmokeBurst);
+
         yield return new WaitSeconds(1f);
         if (limitText is not null) limitText.Content = "";
         // The gauge belongs to this canister's fuse only; with it done the gauge goes away.

@@ -3,6 +3,7 @@ using NemuriOps.Engine.Cameras;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Math;
 using NemuriOps.Engine.Physics;
+using NemuriOps.Game.Common;
 using NemuriOps.Game.Enemy;
 using NemuriOps.Game.Mission;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
@@ -36,18 +37,21 @@ public sealed partial class AimGun
         if (soldier is null || !IsSoldierTag(go, soldier)) return;
         World.Logger.Info($"{soldier.isDeadOrSleep()} {soldier.Name}");
         if (soldier.isDeadOrSleep()) return;
-        if (hit.Collider.Name == "body")
+        if (DartHit(hit.Collider) is { } dart)
         {
-            World.Logger.Info("Body Hit by Pistol");
-            soldier.SleepBulletHit();
-        }
-        else if (hit.Collider.Name == "head")
-        {
-            World.Logger.Info("Head Hit By Pistol");
-            soldier.SleepAction();
+            World.Logger.Info(dart.Kind == HitKind.SleepDartHead ? "Head Hit By Pistol" : "Body Hit by Pistol");
+            soldier.TakeHit(dart);
         }
         hitNumber++;
     }
+
+    /// <summary>A dart in the collider named "body" counts towards sleep, one in "head" is enough; anywhere else it does nothing.</summary>
+    public static Hit? DartHit(Collider struck) => struck.Name switch
+    {
+        "body" => Hit.SleepDart,
+        "head" => Hit.SleepDartHead,
+        _ => null,
+    };
 
     private readonly List<RaycastHit> shotHits = new();
 
@@ -99,7 +103,7 @@ public sealed partial class AimGun
         if (FirstShotHit(player.Position + Vector3.UnitY, player.Forward, 20f) is not { } hit) return;
         var soldier = hit.GameObject.GetComponentInParent<CATEnemy>();
         if (soldier is null || !IsSoldierTag(hit.GameObject, soldier) || soldier.isDeadOrSleep()) return;
-        soldier.SleepBulletHit();
+        soldier.TakeHit(Hit.SleepDart);
         DamageTextShow(hit.Collider);
     }
 
@@ -115,24 +119,26 @@ public sealed partial class AimGun
         {
             if (FirstShotHit(origin, direction, float.PositiveInfinity) is not { } far) return;
             World.Logger.Info(far.GameObject.Name);
-            if (far.GameObject.CompareTag("BossHelicopter")) far.GameObject.SendMessage("TakeDamage", 1);
+            if (far.GameObject.CompareTag("BossHelicopter")) RifleHit(far.GameObject);
             return;
         }
         if (FirstShotHit(origin, direction, 20f) is not { } hit) return;
         var go = hit.GameObject;
-        if (go.CompareTag("Boss")) go.SendMessage("TakeDamage");
-        else if (go.CompareTag("BossHelicopter")) go.SendMessage("TakeDamage", 1);
+        if (go.CompareTag("Boss") || go.CompareTag("BossHelicopter")) RifleHit(go);
         else if (go.CompareTag("EnemyExperiment")) { }
         else if (go.GetComponentInParent<CATEnemy>() is { } soldier && IsSoldierTag(go, soldier))
         {
             if (!soldier.isDeadOrSleep()) RifleDamageTextShow(hit.Collider);
         }
-        else if (go.CompareTag("Reinforcement") && go.GetComponentInParent<IReinforcementSoldier>() is { } swat && !swat.isDead())
+        else if (go.CompareTag("Reinforcement") && go.GetComponentInParent<IReinforcementSoldier>() is { } swat && !swat.IsDead)
         {
-            swat.TakeDamage();
+            swat.TakeHit(Hit.RifleRound);
             RifleDamageTextShow(hit.Collider);
         }
     }
+
+    /// <summary>A rifle round into a boss: one point.</summary>
+    private static void RifleHit(GameObject struck) => struck.GetComponentInParent<IDamageable>()?.TakeHit(Hit.RifleRound);
 
     /// <summary>A floating hit number over a reinforcement hit by the pistol.</summary>
     public void DamageTextShow(Collider enemy)

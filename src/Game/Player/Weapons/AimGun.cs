@@ -188,7 +188,7 @@ public sealed partial class AimGun : Behaviour
     {
         if (go.GetComponentInParent<CATEnemy>() is { } soldier)
             return IsSoldierTag(go, soldier) && !soldier.isSleep && !soldier.isGiveUp;
-        return go.CompareTag("Reinforcement") && go.GetComponentInParent<IReinforcementSoldier>() is { } swat && !swat.isDead();
+        return go.CompareTag("Reinforcement") && go.GetComponentInParent<IReinforcementSoldier>() is { } swat && !swat.IsDead;
     }
 
     // ---- tags -------------------------------------------------------------------------------------

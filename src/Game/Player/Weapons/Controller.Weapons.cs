@@ -7,6 +7,7 @@ using NemuriOps.Engine.Rendering;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Camera;
 using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Episode;
 using EngineCamera = NemuriOps.Engine.Rendering.Camera;
 
 namespace NemuriOps.Game.Player;
@@ -62,7 +63,8 @@ public partial class Controller
     /// <summary>Seconds between rifle rounds while the fire button is held.</summary>
     public float RifleFireInterval = 0.1f;
 
-    private float rifleFireTime;
+    private RifleBurst? rifleBurst;
+    private RifleBurst Burst => rifleBurst ??= new RifleBurst(FireRifleRound);
 
     /// <summary>Start values of the weapons: both hidden, the magazines filled, the panel's counter and reticle taken over and hidden.</summary>
     private void WeaponStart()
@@ -166,10 +168,10 @@ public partial class Controller
             state = MyState.Attack;
             weapon = Weapon.Handgun;
             ShowOnSwitch(RifleSprite);
-            // The episode's soldiers answer a raised weapon by name; the hub's only to the rifle.
-            if (RayAhead(10f) is { } hit && hit.GameObject.CompareTag("Enemy") && hit.GameObject.GetComponentInParent<CATEnemy>() is null)
+            // The episode's soldiers answer a raised pistol; the hub's only the rifle.
+            if (RayAhead(10f) is { } hit && hit.GameObject.CompareTag("Enemy") && hit.GameObject.GetComponent<IEpisodeSoldier>() is { } soldier)
             {
-                hit.GameObject.SendMessage("GiveUp");
+                soldier.GiveUp();
                 World.Logger.Info("要請しました");
             }
         }
@@ -262,32 +264,23 @@ public partial class Controller
         if (weapon != Weapon.Rifle || itemInGame is null || itemInGame.RifleBulletOneSet <= 0) return;
         if (machinegunParticle is not null && !machinegunParticle.IsEmitting) machinegunParticle.Play();
         if (rifleSound is not null && !rifleSound.IsPlaying) rifleSound.Play();
-        isRifleFiring = true;
-        rifleFireTime = 0f;
-        FireRifleRound();
+        Burst.Start();
     }
 
     private void RifleTriggerUp() => StopRifleFire();
 
-    private bool isRifleFiring;
-
     /// <summary>True while the rifle's trigger is held and rounds leave the magazine.</summary>
-    public bool IsRifleFiring => isRifleFiring;
+    public bool IsRifleFiring => rifleBurst?.IsFiring ?? false;
 
     private void RifleFireStep()
     {
-        if (!isRifleFiring) return;
+        if (!IsRifleFiring) return;
         if (state != MyState.Attack || weapon != Weapon.Rifle || itemInGame is null)
         {
             StopRifleFire();
             return;
         }
-        rifleFireTime += World.Clock.DeltaTime;
-        while (isRifleFiring && rifleFireTime >= RifleFireInterval)
-        {
-            rifleFireTime -= RifleFireInterval;
-            FireRifleRound();
-        }
+        Burst.Step(World.Clock.DeltaTime, RifleFireInterval);
     }
 
     private void FireRifleRound()
@@ -308,7 +301,7 @@ public partial class Controller
 
     private void StopRifleFire()
     {
-        isRifleFiring = false;
+        rifleBurst?.Stop();
         if (machinegunParticle is not null && machinegunParticle.IsEmitting) machinegunParticle.Stop();
         if (rifleSound is not null && rifleSound.IsPlaying) rifleSound.Stop();
     }

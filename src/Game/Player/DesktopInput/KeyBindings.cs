@@ -1,0 +1,122 @@
+using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Input;
+using NemuriOps.Game.Common;
+
+namespace NemuriOps.Game.Player;
+
+/// <summary>
+/// The keyboard, mouse and pad bindings of the hub, in the order the help lists them. The key layer
+/// (<see cref="DesktopControls"/>, <see cref="PanelKey"/>, <see cref="KeyboardPad"/>) reads them and the
+/// help (<see cref="ControlsHelp"/>) is drawn from them; the README's controls table is checked
+/// against them. Each world has its own copy, so bindings changed in play stay in that world.
+/// </summary>
+public sealed class KeyBindings
+{
+    public const string Walk = "walk";
+    public const string Run = "run";
+    public const string Zoom = "zoom";
+    public const string Help = "help";
+
+    private static readonly WorldSlot<KeyBindings> Slots = new();
+
+    // The settings board, the quality sheet and the level sheet: upper or left choice, lower or right.
+    private static readonly string[] FirstChoices = ["GameSettingBoard/LEVEL", "QualityBoard/High", "GameLevelSheet/EasyModeImage/Button"];
+    private static readonly string[] SecondChoices = ["GameSettingBoard/Quality", "QualityBoard/Low", "GameLevelSheet/NormalModeImage/Button"];
+
+    public KeyBindings(IEnumerable<KeyBinding> actions) => Actions = [.. actions];
+
+    public List<KeyBinding> Actions { get; }
+
+    public KeyBinding this[string action]
+    {
+        get
+        {
+            // Read by the key layer every frame: a plain loop, nothing allocated.
+            foreach (var a in Actions)
+                if (a.Action == action) return a;
+            throw new KeyNotFoundException($"no key binding \"{action}\"");
+        }
+    }
+
+    /// <summary>The bindings of <paramref name="world"/>, the defaults until something changes them.</summary>
+    public static KeyBindings Of(World world)
+    {
+        if (Slots.Get(world) is { } b) return b;
+        b = Default();
+        Slots.Set(world, b);
+        return b;
+    }
+
+    /// <summary>The text keys the help needs for these bindings: each action's line and every name it shows.</summary>
+    public IEnumerable<string> TextKeys()
+    {
+        foreach (var a in Actions)
+        {
+            yield return a.HelpKey;
+            foreach (var e in a.Entries)
+            {
+                if (e.KeysName is { } k) yield return k;
+                else if (e.MouseButton >= 0) yield return KeyBindingText.MouseKey(e.MouseButton);
+                if (e.PadName is { } p) yield return p;
+                else foreach (var button in e.Buttons) yield return KeyBindingText.ButtonKey(button);
+            }
+        }
+    }
+
+    public static KeyBindings Default() => new(
+    [
+        new(Walk,
+            new() { Keys = [Key.W, Key.A, Key.S, Key.D], Role = KeyBindingEntry.Directions },
+            new() { Keys = [Key.UpArrow, Key.LeftArrow, Key.DownArrow, Key.RightArrow], Role = KeyBindingEntry.Directions, KeysName = "keys.arrows" },
+            new() { PadName = "pad.leftStickMove" }),
+        new(Run,
+            new() { Keys = [Key.LeftShift, Key.RightShift] },
+            new() { PadName = "pad.leftStickFull" }),
+        // The camera reads its own drags and the right stick; the line is here for the help.
+        new("camera",
+            new() { KeysName = "mouse.dragCamera" },
+            new() { PadName = "pad.rightStickMove" }),
+        new("main",
+            new() { Keys = [Key.E], Paths = ["NormalLayout/MonoTone"] },
+            // On the pad A also answers the retire question while it is open.
+            new() { Buttons = [GamepadButton.South], Paths = ["NormalLayout/GameMenuButton/BackPopUp/Back", "SniperMode/GameMenuButton/BackPopUp/Back", "NormalLayout/MonoTone"] }),
+        new("crouch", new KeyBindingEntry { Keys = [Key.C], Buttons = [GamepadButton.West], Paths = ["NormalLayout/Sit"] }),
+        new("roll", new KeyBindingEntry { Keys = [Key.Space], Buttons = [GamepadButton.East], Paths = ["NormalLayout/Roll"] }),
+        new("draw", new KeyBindingEntry { Keys = [Key.Alpha1], Buttons = [GamepadButton.North], Paths = ["NormalLayout/Pistol", "AttackLayout/ChangeBattle"] }),
+        new("fire", new KeyBindingEntry
+        {
+            Keys = [Key.K], Buttons = [GamepadButton.RightTrigger], MouseButton = 1,
+            Paths = ["SniperImage/Btn_Attack", "AttackLayout/Btn_Attack", "RocketLayout/Btn_Attack"],
+        }),
+        // On the pad left and right also pick the left (upper) or right (lower) choice of an open sheet.
+        new("reload",
+            new() { Keys = [Key.T], Paths = ["AttackLayout/Bullets"] },
+            new() { Buttons = [GamepadButton.DpadLeft], Paths = [.. FirstChoices, "AttackLayout/Bullets"] }),
+        new("weapon",
+            new() { Keys = [Key.Tab], Paths = ["AttackLayout/ChangeWeapons"] },
+            new() { Buttons = [GamepadButton.DpadRight], Paths = [.. SecondChoices, "AttackLayout/ChangeWeapons"] }),
+        // Each press goes one step further in: rifle scope on foot; from the helicopter aim, then scope.
+        new("scope", new KeyBindingEntry { Keys = [Key.Z], Buttons = [GamepadButton.RightShoulder], Paths = ["Sniper/ScopeButton", "SniperMode/AimButton", "NormalLayout/rifle"] }),
+        new(Zoom,
+            new() { KeysName = "mouse.wheel" },
+            new() { Keys = [Key.PageUp, Key.Equals], Buttons = [GamepadButton.DpadUp], Role = KeyBindingEntry.ZoomIn },
+            new() { Keys = [Key.PageDown, Key.Minus], Buttons = [GamepadButton.DpadDown], Role = KeyBindingEntry.ZoomOut }),
+        new("back", new KeyBindingEntry
+        {
+            Keys = [Key.V, Key.Backspace], Buttons = [GamepadButton.Select],
+            Paths = ["NormalLayout/ThrowCancel", "SniperImage/Return", "Sniper/return", "RocketLayout/Return"],
+        }),
+        new("item", new KeyBindingEntry { Keys = [Key.G], Buttons = [GamepadButton.LeftTrigger], Paths = ["NormalLayout/Item"] }) { Drags = true },
+        new("choice",
+            new() { Keys = [Key.Alpha2], Buttons = [GamepadButton.LeftShoulder], Paths = ["NormalLayout/ItemSelect/Image"] },
+            new() { Keys = [Key.Alpha3], Buttons = [GamepadButton.LeftStick], Paths = ["NormalLayout/ItemSelect/Item2"] }),
+        new("settings",
+            new() { Keys = [Key.F2], Buttons = [GamepadButton.RightStick], Paths = ["MenuCallImage/Setting"] },
+            new() { Keys = [Key.F3], Paths = FirstChoices },
+            new() { Keys = [Key.F4], Paths = SecondChoices }),
+        new("menu",
+            new() { Keys = [Key.Escape], Buttons = [GamepadButton.Start], Paths = ["NormalLayout/GameMenuButton", "SniperMode/GameMenuButton"] },
+            new() { Keys = [Key.Enter], Paths = ["NormalLayout/GameMenuButton/BackPopUp/Back", "SniperMode/GameMenuButton/BackPopUp/Back"] }),
+        new(Help, new KeyBindingEntry { Keys = [Key.F1] }),
+    ]);
+}
