@@ -40,6 +40,8 @@ public sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; }
 
+    public LoadTimes LoadTimes { get; } = new();
+
     public string ContentFolder => Path.Combine(World.Platform.ApplicationDataPath, "content");
 
     /// <summary>
@@ -104,7 +106,11 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    public void LoadStartScene() => World.Scenes.LoadScene(StartScene);
+    public void LoadStartScene()
+    {
+        LoadTimes.LoadCalled();
+        World.Scenes.LoadScene(StartScene);
+    }
 
     /// <summary>Whether the run has done what it was asked: its frames, or its script.</summary>
     public bool Done
@@ -137,6 +143,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public double Simulate(float frameTime, int screenWidth, int screenHeight, Action<InputFrame>? readInput)
     {
+        LoadTimes.FrameStarting(World.Scenes.ActiveScene.Name);
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
         World.Platform.ScreenWidth = screenWidth;
         World.Platform.ScreenHeight = screenHeight;
@@ -149,8 +156,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Records the frame just finished (its simulation and draw times, and its allocations since <see cref="Simulate"/>).</summary>
-    public void EndFrame(double simulationMs, double drawMs) =>
+    public void EndFrame(double simulationMs, double drawMs)
+    {
         Stats.Add(simulationMs, drawMs, GC.GetAllocatedBytesForCurrentThread() - frameAllocStart);
+        LoadTimes.FrameEnded(World.Scenes.ActiveScene.Name, World.Clock.FrameCount);
+    }
 
     /// <summary>
     /// Writes the report, when one was asked for. False when it could not be written (the disk filled
@@ -161,7 +171,9 @@ public sealed class GameHost : IDisposable
         if (options.Report is not { } path) return true;
         try
         {
-            RunReport.Write(path, RunReport.Build(World, Stats));
+            var report = RunReport.Build(World, Stats);
+            report["startup"] = LoadTimes.ToReport();
+            RunReport.Write(path, report);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -347,9 +347,13 @@ public sealed class World : IDisposable
         activationScratch.Clear();
         CollectActiveChanges(go, activationScratch);
         if (constructionDepth > 0 || activationScratch.Count == 0) return;
-        // A rented copy: the callbacks below may change activity again, which reuses the scratch list.
-        int n = activationScratch.Count;
-        var changed = System.Buffers.ArrayPool<GameObject>.Shared.Rent(n);
+        // A copy of its own for each depth: the callbacks below may change activity again, which reuses
+        // the scratch list. Kept from call to call (a shared pool would give its arrays back to the
+        // collector now and then, and a steady frame would allocate them again).
+        int n = activationScratch.Count, depth = activationDepth++;
+        if (activationCopies.Count == depth) activationCopies.Add(new GameObject[System.Math.Max(16, n)]);
+        if (activationCopies[depth].Length < n) activationCopies[depth] = new GameObject[n * 2];
+        var changed = activationCopies[depth];
         activationScratch.CopyTo(changed);
         try
         {
@@ -358,9 +362,12 @@ public sealed class World : IDisposable
         finally
         {
             Array.Clear(changed, 0, n);
-            System.Buffers.ArrayPool<GameObject>.Shared.Return(changed);
+            activationDepth--;
         }
     }
+
+    private readonly List<GameObject[]> activationCopies = new();
+    private int activationDepth;
 
     private void Refresh(GameObject obj)
     {

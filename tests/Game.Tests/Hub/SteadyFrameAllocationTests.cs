@@ -9,11 +9,18 @@ namespace NemuriOps.Game.Tests.Hub;
 /// <summary>
 /// A long run of the last hub mission makes no garbage once play has settled: every frame from a few
 /// seconds after the mission's opening movie (or its rebuild) until it is lost allocates nothing on the
-/// game's thread, but the one in which an alarm goes off (the alert's sound starts its waiting routines). The
-/// player stands, then walks about; the patrols find him, alarms run, the mission fails and is rebuilt. The world logs to no sink here: an in-memory log keeps a string a line.
+/// game's thread, but the one in which an alarm goes off (the alert's sound starts its waiting
+/// routines). The player stands, then walks about; the patrols find him, alarms run, the mission fails
+/// and is rebuilt. The world logs to no sink here: an in-memory log keeps a string a line. A frame
+/// during which the collector ran is not counted, and the test runs alone: when other threads (other
+/// tests) set off a collection, this thread's count of allocated bytes jumps by a few kilobytes it
+/// never allocated.
 /// </summary>
+[Collection(Alone)]
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
+    public const string Alone = "steady-frame allocation, with no other test running";
+
     /// <summary>Frames after a start or a rebuild that belong to the loading, not to play.</summary>
     private const int Settle = 120;
 
@@ -50,16 +57,17 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             Walk(frame, loop.Input);
             bool before = Playing();
             bool inGame = manager.GetGameState() == GameManager.GameState.InGame;
-            int alarmsBefore = alarms.AlarmsStarted;
+            int alarmsBefore = alarms.AlarmsStarted, collections = GC.CollectionCount(0);
             long start = GC.GetAllocatedBytesForCurrentThread();
             loop.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            bool measured = GC.CollectionCount(0) == collections;
             bool after = Playing();
             if (inGame && manager.GetGameState() != GameManager.GameState.InGame) lost++;
             var first = world.FindObjectOfType<NemuriOps.Game.Enemy.CATEnemy>();
             inGameFor = before && after && first is not null && first == soldier ? inGameFor + 1 : 0;
             soldier = first;
-            if (inGameFor <= Settle || alarms.AlarmsStarted != alarmsBefore) continue;
+            if (inGameFor <= Settle || alarms.AlarmsStarted != alarmsBefore || !measured) continue;
             steady++;
             if (lost > 0) steadyAfterRebuild++;
             if (bytes > 0 && allocating.Count < 20) allocating.Add($"frame {frame}: {bytes} B");
@@ -79,3 +87,6 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         input.SetKey(Key.D, t >= 0 && t % 600 is >= 500 and < 540);
     }
 }
+
+[CollectionDefinition(SteadyFrameAllocationTests.Alone, DisableParallelization = true)]
+public sealed class SteadyFrameAllocationCollection;

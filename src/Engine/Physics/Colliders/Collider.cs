@@ -74,6 +74,22 @@ public abstract class Collider : Behaviour
 
     internal abstract void ComputeWorldShape(in Matrix4x4 world);
 
+    /// <summary>Adds what the world shape is to <paramref name="hash"/> (its kind, layer and geometry), for caches of what is baked from it.</summary>
+    internal virtual void Fingerprint(ref Fingerprint hash)
+    {
+        hash.Add(GetType().Name);
+        hash.Add(LayerCache);
+        hash.Add((byte)Core.Kind);
+        hash.Add(Core.A);
+        hash.Add(Core.B);
+        hash.Add(Core.C);
+        hash.Add(Core.AxisX);
+        hash.Add(Core.AxisY);
+        hash.Add(Core.AxisZ);
+        hash.Add(Core.Half);
+        hash.Add(Core.Radius);
+    }
+
     /// <summary>True when data behind the shape (a mesh) changed since it was last computed.</summary>
     internal virtual bool ContentChanged => false;
 
