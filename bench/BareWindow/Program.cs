@@ -1,10 +1,12 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace NemuriOps.Bench.BareWindow;
 
 /// <summary>
-/// The start-up floor: a window of the game's size that draws one cleared frame and closes. The game's
-/// own start-up (to its first drawn title frame) is timed against this whole process.
+/// The start-up floor: a window of the game's size that draws one cleared frame and closes. It prints
+/// how long after its process started the frame was on the screen, which the start-up benchmark sets
+/// against the game's own first drawn title frame.
 /// </summary>
 public static class Program
 {
@@ -15,7 +17,9 @@ public static class Program
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(12, 26, 40, 255));
         Raylib.EndDrawing();
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Raylib.CloseWindow();
+        Console.WriteLine($"first frame after {ms:0.0} ms");
         return 0;
     }
 }

@@ -44,6 +44,29 @@ public sealed class GameHost : IDisposable
 
     public string ContentFolder => Path.Combine(World.Platform.ApplicationDataPath, "content");
 
+    /// <summary>Where the content ships: beside the executable, the application data path every host has.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// The exit code of a run whose host could not be made, with the reason printed: 2 for the caller's
+    /// mistake (an unknown scene, a script that cannot be read), 1 for content that cannot be read;
+    /// null for anything else, which is not expected and is let through.
+    /// </summary>
+    public static int? ExitCodeFor(Exception e)
+    {
+        switch (e)
+        {
+            case RunOptionsException or ScriptException:
+                Console.Error.WriteLine($"error: {e.Message}");
+                return 2;
+            case InvalidDataException or FileNotFoundException:
+                Console.Error.WriteLine($"error: the game's content cannot be read: {e.Message}");
+                return 1;
+            default:
+                return null;
+        }
+    }
+
     /// <summary>
     /// Makes the world and registers the content. Throws <see cref="RunOptionsException"/> for a path
     /// that cannot serve, an unknown scene or an unknown mission, and <see cref="ScriptException"/> for a

@@ -22,20 +22,49 @@ public static class WindowRunner
     public const string FontFile = "fonts/Mplus1-Medium.otf";
     public const int FontSize = 32;
 
-    public static int Run(GameHost host, string? screenshot)
+    /// <summary>
+    /// Runs the game in its window: opens the window while <paramref name="pendingHost"/> (the content)
+    /// and <paramref name="pendingFont"/> (the glyphs) are made on worker threads, then plays. A host
+    /// that could not be made ends the run with its exit code, as it would without a window.
+    /// </summary>
+    public static int Run(Task<GameHost> pendingHost, Task<FontPicture> pendingFont, string? screenshot)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"error: {problem}");
             return 2;
         }
-        var log = host.World.Logger;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, Title);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        GameHost host;
+        try
+        {
+            host = pendingHost.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (GameHost.ExitCodeFor(e) is { } code)
+        {
+            Raylib.CloseWindow();
+            return code;
+        }
+        using (host)
+            return Run(host, pendingFont, screenshot);
+    }
+
+    /// <summary>Rasterises the game's font for every character its content and code can show (no window needed).</summary>
+    public static FontPicture PrepareFont(string contentFolder)
+    {
+        var glyphs = GlyphSet.Gather(contentFolder, Path.Combine(AppContext.BaseDirectory, GlyphSet.CodeListFileName));
+        return FontAtlas.Prepare(Path.Combine(contentFolder, FontFile), glyphs, FontSize);
+    }
+
+    private static int Run(GameHost host, Task<FontPicture> pendingFont, string? screenshot)
+    {
+        var log = host.World.Logger;
+        host.World.MakeCurrent();
         FontAtlas? font = null;
         SceneRenderer? renderer = null;
         ScreenPicture? picture = null;
@@ -45,8 +74,7 @@ public static class WindowRunner
         {
             try
             {
-                var glyphs = GlyphSet.Gather(host.ContentFolder, Path.Combine(AppContext.BaseDirectory, GlyphSet.CodeListFileName));
-                font = FontAtlas.Load(Path.Combine(host.ContentFolder, FontFile), glyphs, FontSize);
+                font = FontAtlas.Upload(pendingFont.GetAwaiter().GetResult());
                 log.Info($"font: {font.GlyphCount} glyphs at {FontSize} px");
                 // The UI lays its text out with the metrics it is drawn with.
                 UiSystem.Of(host.World).TextMeasurer = font.Metrics;
