@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace NemuriOps.Bench.Startup;
 
 /// <summary>
-/// Start-up and loading, timed over whole processes taken in turns, so a machine that slows down
+/// Start-up, loading and warming up, timed over whole processes taken in turns, so a machine that slows down
 /// during the series slows every side alike; medians are compared.
 /// <list type="bullet">
 /// <item><c>startup</c>: the game's first drawn title frame (process start to the end of the frame, from
@@ -14,6 +14,9 @@ namespace NemuriOps.Bench.Startup;
 /// <item><c>scene-load</c>: "Scene_A" loaded headless, from the load call to the end of its first frame,
 /// with the data folder's cache as a second run finds it (and, for scale, on a fresh folder); at most
 /// <see cref="SceneLoadGoal"/> ms.</item>
+/// <item><c>warm-up</c>: the game logic of mission 118 in a fresh process, headless: its first simulated
+/// minute against its sixth, each the median of its seconds' mean frame times; at most
+/// <see cref="WarmUpGoal"/> times.</item>
 /// </list>
 /// <c>--game PATH</c> times another build of the game in the same series (an older one, say), besides
 /// this repository's Release build. Both modes use the Release build: build it first, or run this
@@ -23,6 +26,7 @@ internal static class StartupBench
 {
     public const double StartupGoal = 1.5;
     public const double SceneLoadGoal = 300;
+    public const double WarmUpGoal = 2;
 
     private const int Runs = 15;
 
@@ -31,11 +35,16 @@ internal static class StartupBench
         string root = RepoRoot();
         var games = new List<(string Name, string Path)> { ("game", Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", Exe("NemuriOps"))) };
         for (int i = 0; i + 1 < args.Count; i++)
-            if (args[i] == "--game") games.Add(("other game", args[i + 1]));
+            if (args[i] == "--game") games.Add(($"the game at {args[i + 1]}", args[i + 1]));
         foreach (var (_, path) in games)
             if (!File.Exists(path)) return Fail($"no game at {path}: build it with dotnet build -c Release");
         Console.WriteLine($"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Runs} runs each, taken in turns");
-        return mode == "startup" ? Startup(root, games) : SceneLoad(games);
+        return mode switch
+        {
+            "startup" => Startup(root, games),
+            "scene-load" => SceneLoad(games),
+            _ => WarmUp(games),
+        };
     }
 
     private static int Startup(string root, List<(string Name, string Path)> games)
@@ -109,6 +118,48 @@ internal static class StartupBench
             if (g == 0) pass = Median(warm[g]) <= SceneLoadGoal;
         }
         Console.WriteLine(pass ? $"PASS: within {SceneLoadGoal} ms" : $"FAIL: more than {SceneLoadGoal} ms");
+        return pass ? 0 : 1;
+    }
+
+    private static int WarmUp(List<(string Name, string Path)> games)
+    {
+        const int Minutes = 6;
+        var first = games.Select(_ => new List<double>()).ToList();
+        var settled = games.Select(_ => new List<double>()).ToList();
+        using var chosen = new TempFolder();
+        // A first session chooses the difficulty at the first mission, as a new player does.
+        string level = Path.Combine(chosen.Path, "level.txt");
+        File.WriteAllLines(level, ["1660 tap-ui NolnCanvas/GameLevelSheet/EasyModeImage/Button"]);
+        Time(games[0].Path, ["--headless", "--scene", "Scene_A", "--mission", "118", "--script", level, "--frames", "1700", "--data-dir", chosen.Path, "--seed", "1"]);
+        File.Delete(level);
+        for (int run = 0; run < 5; run++)
+            for (int g = 0; g < games.Count; g++)
+            {
+                using var data = new TempFolder();
+                foreach (var f in Directory.GetFiles(chosen.Path, "*", SearchOption.AllDirectories))
+                {
+                    string to = Path.Combine(data.Path, Path.GetRelativePath(chosen.Path, f));
+                    Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                    File.Copy(f, to);
+                }
+                string report = Path.Combine(data.Path, "report.json");
+                Time(games[g].Path, ["--headless", "--scene", "Scene_A", "--mission", "118", "--frames", (60 * 60 * Minutes + 3000).ToString(CultureInfo.InvariantCulture), "--data-dir", data.Path, "--report", report, "--seed", "1"]);
+                using var json = JsonDocument.Parse(File.ReadAllText(report));
+                var seconds = json.RootElement.GetProperty("simulationMsPerSecond").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+                int start = json.RootElement.GetProperty("hub").GetProperty("events").EnumerateArray()
+                    .First(e => e.GetProperty("event").GetString() == "Start").GetProperty("frame").GetInt32();
+                int s0 = (start + 59) / 60;
+                first[g].Add(Median(seconds[s0..(s0 + 60)].ToList()));
+                settled[g].Add(Median(seconds[(s0 + 60 * (Minutes - 1))..(s0 + 60 * Minutes)].ToList()));
+            }
+        bool pass = true;
+        for (int g = 0; g < games.Count; g++)
+        {
+            double a = Median(first[g]), b = Median(settled[g]);
+            Console.WriteLine($"{games[g].Name}: first minute of the mission {a:0.000} ms a frame, sixth minute {b:0.000} ms: {a / b:0.00} times");
+            if (g == 0) pass = a / b <= WarmUpGoal;
+        }
+        Console.WriteLine(pass ? $"PASS: within {WarmUpGoal}x" : $"FAIL: more than {WarmUpGoal}x");
         return pass ? 0 : 1;
     }
 

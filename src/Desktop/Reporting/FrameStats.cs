@@ -30,6 +30,20 @@ public sealed class FrameStats
     public double DrawP99 => Percentile(drawMs, 99);
     public double AllocatedMedian => Percentile(allocated, 50);
 
+    /// <summary>The mean simulation time of each block of <paramref name="frames"/> frames, in order: how the cost moves over a run (the code warming up, say).</summary>
+    public List<double> SimulationMeans(int frames)
+    {
+        var means = new List<double>(simulationMs.Count / frames + 1);
+        for (int start = 0; start < simulationMs.Count; start += frames)
+        {
+            int n = System.Math.Min(frames, simulationMs.Count - start);
+            double sum = 0;
+            for (int i = start; i < start + n; i++) sum += simulationMs[i];
+            means.Add(sum / n);
+        }
+        return means;
+    }
+
     /// <summary>The nearest-rank percentile (0 for no values).</summary>
     public static double Percentile(IReadOnlyList<double> values, double percent)
     {

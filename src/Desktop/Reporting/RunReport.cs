@@ -9,7 +9,8 @@ namespace NemuriOps.Desktop.Reporting;
 
 /// <summary>
 /// The JSON report written at the end of a run: the scene it ended in, how many frames ran, the median
-/// and 99th percentile of simulation and draw time per frame (milliseconds), the median bytes allocated
+/// and 99th percentile of simulation and draw time per frame (milliseconds) and the mean simulation time
+/// of each second of 60 frames, the median bytes allocated
 /// per frame, how many errors were logged, the music (what plays at the end and what started and
 /// stopped, by frame), and whatever fields the game's report contributors add.
 /// </summary>
@@ -23,6 +24,7 @@ public static class RunReport
             ["frames"] = stats.Count,
             ["simulationMsMedian"] = Round(stats.SimulationMedian),
             ["simulationMsP99"] = Round(stats.SimulationP99),
+            ["simulationMsPerSecond"] = stats.SimulationMeans(60).Select(m => (object?)Round(m)).ToList(),
             ["drawMsMedian"] = Round(stats.DrawMedian),
             ["drawMsP99"] = Round(stats.DrawP99),
             ["allocatedBytesPerFrameMedian"] = (long)stats.AllocatedMedian,
