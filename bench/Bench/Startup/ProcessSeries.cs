@@ -14,6 +14,9 @@ namespace NemuriOps.Bench.Startup;
 /// <item><c>scene-load</c>: "Scene_A" loaded headless, from the load call to the end of its first frame,
 /// with the data folder's cache as a second run finds it (and, for scale, on a fresh folder); at most
 /// <see cref="SceneLoadGoal"/> ms.</item>
+/// <item><c>draw-window</c>: the game in its window at 1280x720 for the same frames of the hub and of
+/// mission 118 (a fixed seed, no input), its median draw time from the run report; with
+/// <c>--game</c>, the other build's in the same series. Needs a display.</item>
 /// <item><c>warm-up</c>: the game logic of mission 118 in a fresh process, headless: its first simulated
 /// minute against its sixth, each the median of its seconds' mean frame times; at most
 /// <see cref="WarmUpGoal"/> times.</item>
@@ -22,7 +25,7 @@ namespace NemuriOps.Bench.Startup;
 /// this repository's Release build. Both modes use the Release build: build it first, or run this
 /// through <c>dotnet run -c Release --project bench/Bench</c>, which does.
 /// </summary>
-internal static class StartupBench
+internal static class ProcessSeries
 {
     public const double StartupGoal = 1.5;
     public const double SceneLoadGoal = 300;
@@ -43,6 +46,7 @@ internal static class StartupBench
         {
             "startup" => Startup(root, games),
             "scene-load" => SceneLoad(games),
+            "draw-window" => DrawWindow(games),
             _ => WarmUp(games),
         };
     }
@@ -121,27 +125,64 @@ internal static class StartupBench
         return pass ? 0 : 1;
     }
 
+    private static int DrawWindow(List<(string Name, string Path)> games)
+    {
+        if (NemuriOps.Desktop.App.DisplayCheck.Problem() is { } problem) return Fail(problem);
+        using var chosen = ChosenDifficulty(games[0].Path);
+        var sides = new[] { ("the hub", Array.Empty<string>()), ("mission 118", new[] { "--mission", "118" }) };
+        var draw = sides.Select(_ => games.Select(_ => new List<double>()).ToList()).ToList();
+        for (int run = 0; run < 3; run++)
+            for (int s = 0; s < sides.Length; s++)
+                for (int g = 0; g < games.Count; g++)
+                {
+                    using var data = CopyOf(chosen.Path);
+                    string report = Path.Combine(data.Path, "report.json");
+                    Time(games[g].Path, ["--scene", "Scene_A", .. sides[s].Item2, "--frames", "1500", "--data-dir", data.Path, "--report", report, "--seed", "1"]);
+                    using var json = JsonDocument.Parse(File.ReadAllText(report));
+                    draw[s][g].Add(json.RootElement.GetProperty("drawMsMedian").GetDouble());
+                }
+        for (int s = 0; s < sides.Length; s++)
+        {
+            Console.WriteLine($"{sides[s].Item1}:");
+            for (int g = 0; g < games.Count; g++)
+                Console.WriteLine($"  {games[g].Name}: draw median {Median(draw[s][g]):0.00} ms a frame{(g > 0 ? $", {Median(draw[s][0]) / Median(draw[s][g]):0.00} of it the first's" : "")}");
+        }
+        return 0;
+    }
+
+    // A data folder whose first session has chosen the difficulty, as a new player does at the first mission.
+    private static TempFolder ChosenDifficulty(string game)
+    {
+        var chosen = new TempFolder();
+        string level = Path.Combine(chosen.Path, "level.txt");
+        File.WriteAllLines(level, ["1660 tap-ui NolnCanvas/GameLevelSheet/EasyModeImage/Button"]);
+        Time(game, ["--headless", "--scene", "Scene_A", "--mission", "118", "--script", level, "--frames", "1700", "--data-dir", chosen.Path, "--seed", "1"]);
+        File.Delete(level);
+        return chosen;
+    }
+
+    private static TempFolder CopyOf(string folder)
+    {
+        var copy = new TempFolder();
+        foreach (var f in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(copy.Path, Path.GetRelativePath(folder, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        return copy;
+    }
+
     private static int WarmUp(List<(string Name, string Path)> games)
     {
         const int Minutes = 6;
         var first = games.Select(_ => new List<double>()).ToList();
         var settled = games.Select(_ => new List<double>()).ToList();
-        using var chosen = new TempFolder();
-        // A first session chooses the difficulty at the first mission, as a new player does.
-        string level = Path.Combine(chosen.Path, "level.txt");
-        File.WriteAllLines(level, ["1660 tap-ui NolnCanvas/GameLevelSheet/EasyModeImage/Button"]);
-        Time(games[0].Path, ["--headless", "--scene", "Scene_A", "--mission", "118", "--script", level, "--frames", "1700", "--data-dir", chosen.Path, "--seed", "1"]);
-        File.Delete(level);
+        using var chosen = ChosenDifficulty(games[0].Path);
         for (int run = 0; run < 5; run++)
             for (int g = 0; g < games.Count; g++)
             {
-                using var data = new TempFolder();
-                foreach (var f in Directory.GetFiles(chosen.Path, "*", SearchOption.AllDirectories))
-                {
-                    string to = Path.Combine(data.Path, Path.GetRelativePath(chosen.Path, f));
-                    Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                    File.Copy(f, to);
-                }
+                using var data = CopyOf(chosen.Path);
                 string report = Path.Combine(data.Path, "report.json");
                 Time(games[g].Path, ["--headless", "--scene", "Scene_A", "--mission", "118", "--frames", (60 * 60 * Minutes + 3000).ToString(CultureInfo.InvariantCulture), "--data-dir", data.Path, "--report", report, "--seed", "1"]);
                 using var json = JsonDocument.Parse(File.ReadAllText(report));
