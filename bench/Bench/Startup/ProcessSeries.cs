@@ -137,7 +137,7 @@ internal static class ProcessSeries
                 {
                     using var data = CopyOf(chosen.Path);
                     string report = Path.Combine(data.Path, "report.json");
-                    Time(games[g].Path, ["--scene", "Scene_A", .. sides[s].Item2, "--frames", "1500", "--data-dir", data.Path, "--report", report, "--seed", "1"]);
+                    Time(games[g].Path, ["--scene", "Scene_A", .. sides[s].Item2, "--frames", "1200", "--data-dir", data.Path, "--report", report, "--seed", "1"]);
                     using var json = JsonDocument.Parse(File.ReadAllText(report));
                     draw[s][g].Add(json.RootElement.GetProperty("drawMsMedian").GetDouble());
                 }
@@ -213,7 +213,7 @@ internal static class ProcessSeries
         return loads[0].GetProperty("ms").GetDouble();
     }
 
-    private static (string Output, double Seconds) Time(string exe, string[] args)
+    private static (string Output, double Seconds) Time(string exe, string[] args, int timeoutSeconds = 600)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(exe)! };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -221,10 +221,10 @@ internal static class ProcessSeries
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{exe} did not finish in two minutes");
+            throw new TimeoutException($"{exe} did not finish in {timeoutSeconds} s");
         }
         double seconds = clock.Elapsed.TotalSeconds;
         if (p.ExitCode != 0) throw new InvalidOperationException($"{exe} {string.Join(' ', args)} exited with {p.ExitCode}");

@@ -20,11 +20,15 @@ internal sealed class TriggerDetector
             var filter = new QueryFilter(physics.Layers.MaskFor(x.LayerCache), QueryTriggers.Collide, x.Attachment);
             if (x.IsTrigger)
             {
-                // A moving trigger looks for everything; two moving triggers meet once, from the lower id.
-                GatherFor(x, filter, moving);
+                // A moving trigger looks for everything (in the order a fresh query of every tree would give:
+                // static solids, static triggers, then moving colliders); two moving triggers meet once,
+                // from the lower id.
+                TestStaticNeighbours(x, filter, tracker);
+                candidates.Clear();
+                physics.Queries.GatherMoving(x.WorldBounds, filter, candidates);
                 foreach (var y in candidates)
                 {
-                    if (y.IsTrigger && ReferenceEquals(y.Set, moving) && y.InstanceId <= x.InstanceId) continue;
+                    if (y.IsTrigger && y.InstanceId <= x.InstanceId) continue;
                     Test(x, y, tracker);
                 }
             }
@@ -42,10 +46,11 @@ internal sealed class TriggerDetector
     private const float NeighbourMargin = 1f;
 
     /// <summary>
-    /// What a fresh query of every tree for <paramref name="x"/>'s bounds would find, in the same order:
-    /// the static colliders and static triggers from the ones kept round it, the moving ones asked anew.
+    /// The pairs of <paramref name="x"/> with the static solids and static triggers kept round it: those
+    /// whose bounds touch its own, in the trees' order. A trigger that has not moved or changed shape
+    /// since the last step (a sentry at its post) keeps last step's answers instead of testing again.
     /// </summary>
-    private void GatherFor(Collider x, in QueryFilter filter, ColliderSet moving)
+    private void TestStaticNeighbours(Collider x, in QueryFilter filter, ContactTracker tracker)
     {
         var queries = physics.Queries;
         var around = x.Neighbours ??= new StaticNeighbours();
@@ -59,13 +64,20 @@ internal sealed class TriggerDetector
             queries.GatherStaticTriggers(around.Box, everything, around.Triggers);
             around.StaticsVersion = queries.Statics.Version;
             around.TriggersVersion = queries.StaticTriggers.Version;
+            around.Forget();
         }
-        candidates.Clear();
-        foreach (var y in around.Statics)
-            if (filter.Accepts(y) && y.WorldBounds.Intersects(b)) candidates.Add(y);
-        foreach (var y in around.Triggers)
-            if (filter.Accepts(y) && y.WorldBounds.Intersects(b)) candidates.Add(y);
-        queries.GatherMoving(b, filter, candidates);
+        else if (!StaticNeighbours.SameShape(around.Shape, x.Core)) around.Forget();
+        around.Shape = x.Core;
+        for (int i = 0; i < around.Statics.Count; i++)
+        {
+            var y = around.Statics[i];
+            if (filter.Accepts(y) && y.WorldBounds.Intersects(b) && around.Overlaps(i, x, y, this)) tracker.Add(new ContactPair { A = x, B = y, Kind = PairKind.Trigger });
+        }
+        for (int i = 0; i < around.Triggers.Count; i++)
+        {
+            var y = around.Triggers[i];
+            if (filter.Accepts(y) && y.WorldBounds.Intersects(b) && around.Overlaps(around.Statics.Count + i, x, y, this)) tracker.Add(new ContactPair { A = x, B = y, Kind = PairKind.Trigger });
+        }
     }
 
     private static bool Inside(in Bounds inner, in Bounds outer) =>
@@ -77,7 +89,7 @@ internal sealed class TriggerDetector
         if (Overlaps(x, y)) tracker.Add(new ContactPair { A = x, B = y, Kind = PairKind.Trigger });
     }
 
-    private bool Overlaps(Collider x, Collider y)
+    internal bool Overlaps(Collider x, Collider y)
     {
         if (x.IsConvex && y.IsConvex) return PhysicsQueries.CoresOverlap(x.Core, y.Core);
         if (!x.IsConvex && !y.IsConvex) return false;
