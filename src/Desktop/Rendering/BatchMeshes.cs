@@ -25,26 +25,21 @@ internal sealed class BatchMeshes : IDisposable
     /// <summary>Meshes merged again in the last frame (a sign of something still that moves).</summary>
     public int Rebuilt { get; private set; }
 
-    public List<Raylib_cs.Mesh> Screen(StaticBatch batch, int frame)
-    {
-        var e = Get(batch, frame);
-        if (e.ScreenVersion != batch.Version)
-        {
-            Rebuild(e.Screen, batch, PrimitiveGeometry.FineSlices, true);
-            e.ScreenVersion = batch.Version;
-        }
-        return e.Screen;
-    }
+    public List<Raylib_cs.Mesh> Screen(StaticBatch batch, int frame) => Meshes(batch, frame, forScreen: true);
 
-    public List<Raylib_cs.Mesh> Shadow(StaticBatch batch, int frame)
+    public List<Raylib_cs.Mesh> Shadow(StaticBatch batch, int frame) => Meshes(batch, frame, forScreen: false);
+
+    private List<Raylib_cs.Mesh> Meshes(StaticBatch batch, int frame, bool forScreen)
     {
         var e = Get(batch, frame);
-        if (e.ShadowVersion != batch.Version)
+        ref int version = ref forScreen ? ref e.ScreenVersion : ref e.ShadowVersion;
+        var meshes = forScreen ? e.Screen : e.Shadow;
+        if (version != batch.Version)
         {
-            Rebuild(e.Shadow, batch, PrimitiveGeometry.CoarseSlices, false);
-            e.ShadowVersion = batch.Version;
+            Rebuild(meshes, batch, forScreen ? PrimitiveGeometry.FineSlices : PrimitiveGeometry.CoarseSlices, forScreen);
+            version = batch.Version;
         }
-        return e.Shadow;
+        return meshes;
     }
 
     /// <summary>Starts a frame's count of rebuilt meshes; every few seconds, unloads those long unused.</summary>
