@@ -20,21 +20,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShaders programs = new();
     private FrameLighting lighting;
     private int shadowMode;
-    private readonly Shader depthShader;
+    private Shader depthShader;
     private readonly ShadowMap shadows;
     private Material surface;
     private Material depthOnly;
-    private readonly GpuMeshHandle[] primitives;
-    private readonly GpuMeshHandle[] coarsePrimitives;
+    private GpuMeshHandle[] primitives = [];
+    private GpuMeshHandle[] coarsePrimitives = [];
     private float pixelsPerUnitAtOne;
     private Vector3 eye;
     private readonly Dictionary<EngineMesh, (GpuMeshHandle Gpu, int Version, int LastUsed)> meshes = new();
     private readonly List<EngineMesh> staleMeshes = new();
     private readonly VisibleSet visible = new();
     private readonly BatchMeshes batchMeshes = new();
-    private readonly InstancedShapes instanced = new();
-    private readonly Shader depthInstanced;
-    private readonly int depthInstancedMvp;
+    private InstancedShapes? instanced;
+    private Shader depthInstanced;
+    private int depthInstancedMvp;
+    private bool depthReady;
     private readonly List<DrawItem> singles = new(), singleCasters = new();
     private Matrix4x4 screenMvp;
     private readonly Func<SurfaceKind, LitShader> instancedProgram;
@@ -43,16 +44,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(int shadowMapSize = 2048)
     {
         instancedProgram = kind => Use(kind, instanced: true);
+        surface = Raylib.LoadMaterialDefault();
+        depthOnly = Raylib.LoadMaterialDefault();
+        shadows = new ShadowMap(shadowMapSize);
+        if (shadows.IsComplete) surface.Maps[1].Texture = shadows.AsTexture;
+    }
+
+    // The shaders and meshes are made when a frame first has shapes to draw with them, not at start:
+    // the title has none, and compiling shaders in a software renderer is slow.
+    private void PrepareDepth()
+    {
+        if (depthReady) return;
+        depthReady = true;
         depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
         depthInstancedMvp = Raylib.GetShaderLocation(depthInstanced, "mvp");
-        surface = Raylib.LoadMaterialDefault();
-        surface.Shader = programs.Get(0, SurfaceKind.Lit).Shader;
-        depthOnly = Raylib.LoadMaterialDefault();
         depthOnly.Shader = depthShader;
-        shadows = new ShadowMap(shadowMapSize);
-        if (shadows.IsComplete) surface.Maps[1].Texture = shadows.AsTexture;
+    }
 
+    private void PreparePrimitives()
+    {
         var shapes = Enum.GetValues<PrimitiveShape>();
         primitives = new GpuMeshHandle[shapes.Length];
         coarsePrimitives = new GpuMeshHandle[shapes.Length];
@@ -169,6 +180,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shares the moving shapes out between the instanced calls and the ones drawn one by one.</summary>
     private void SortMovingShapes(bool instancing, bool withShadows)
     {
+        if (visible.Opaque.Count > 0 || visible.ShadowCasters.Count > 0 || visible.Batches.Count > 0 || visible.ShadowBatches.Count > 0 || visible.Transparent.Count > 0) PrepareDepth();
+        instanced ??= new InstancedShapes();
         instanced.Begin();
         singles.Clear();
         singleCasters.Clear();
@@ -223,7 +236,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var batch in visible.ShadowBatches)
             foreach (var mesh in batchMeshes.Shadow(batch, frame)) DrawMesh(mesh, depthOnly, Matrix4x4.Identity);
         var lightMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        LastDrawCalls += instanced.DrawShadow(depthInstanced, depthInstancedMvp, lightMvp);
+        LastDrawCalls += instanced!.DrawShadow(depthInstanced, depthInstancedMvp, lightMvp);
         foreach (var it in singleCasters)
             if (TryGetMesh(it, coarse: true, out var mesh)) DrawMesh(mesh, depthOnly, Convert.ToRaylib(Handedness.Matrix(it.World)));
         Rlgl.SetMatrixProjection(screenProjection);
@@ -240,7 +253,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(false, false, false, false);
         foreach (var batch in visible.Batches)
             foreach (var mesh in batchMeshes.Screen(batch, frame)) DrawMesh(mesh, depthOnly, Matrix4x4.Identity);
-        LastDrawCalls += instanced.DrawScreenDepth(depthInstanced, depthInstancedMvp, screenMvp);
+        LastDrawCalls += instanced!.DrawScreenDepth(depthInstanced, depthInstancedMvp, screenMvp);
         foreach (var it in singles)
         {
             if (it.Shape == PrimitiveShape.Billboard || !TryGetMesh(it, coarse: IsSmallOnScreen(it), out var mesh)) continue;
@@ -261,7 +274,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Use(SurfaceKinds.Of(s)).SetSurface(Rgb(s.Emissive), 0.12f, false);
             foreach (var mesh in batchMeshes.Screen(batch, frame)) DrawMesh(mesh, surface, Matrix4x4.Identity);
         }
-        LastDrawCalls += instanced.DrawScreen(instancedProgram, screenMvp, shadowTexture);
+        LastDrawCalls += instanced!.DrawScreen(instancedProgram, screenMvp, shadowTexture);
         foreach (var it in singles) DrawItem(it, camera);
     }
 
@@ -344,6 +357,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (it.Shape != PrimitiveShape.Mesh)
         {
+            if (primitives.Length == 0) PreparePrimitives();
             mesh = coarse ? coarsePrimitives[(int)it.Shape] : primitives[(int)it.Shape];
             return true;
         }
@@ -384,8 +398,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var (_, entry) in meshes) Raylib.UnloadMesh(entry.Gpu);
         meshes.Clear();
         batchMeshes.Dispose();
-        instanced.Dispose();
-        Raylib.UnloadShader(depthInstanced);
+        instanced?.Dispose();
+        if (depthReady) Raylib.UnloadShader(depthInstanced);
         for (int i = 0; i < primitives.Length; i++)
         {
             if (i == (int)PrimitiveShape.Mesh) continue;
@@ -394,6 +408,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         shadows.Dispose();
         programs.Dispose();
-        Raylib.UnloadShader(depthShader);
+        if (depthReady) Raylib.UnloadShader(depthShader);
     }
 }
