@@ -24,7 +24,8 @@ namespace NemuriOps.Content.Scenes;
 /// its own colour), components by kind (<see cref="SceneComponentKinds"/>) with their values, and
 /// children. "swap" renames materials for an object and everything below it. A blueprint lends an
 /// object its keys: the object's own pose, name, tag and layer win, shapes, components and children
-/// add up. "ui" builds a canvas from the UI folder; "attach" puts components on objects below (or
+/// add up. "uses" names kits, materials and blueprints shared between scenes
+/// (<see cref="SceneKits"/>). "ui" builds a canvas from the UI folder; "attach" puts components on objects below (or
 /// on the object itself, ".") once its children are built; "set" gives values to a component the
 /// object has from its blueprint. "clicks" bind a button to an operation called by name, as a
 /// scene's own wiring does. Unknown keys and kinds are errors that name the object. Templates are
@@ -32,15 +33,18 @@ namespace NemuriOps.Content.Scenes;
 /// </summary>
 public static class SceneFile
 {
-    private static readonly HashSet<string> FileKeys = new(StringComparer.Ordinal) { "name", "materials", "blueprints", "objects", "clicks" };
+    private static readonly HashSet<string> FileKeys = new(StringComparer.Ordinal) { "name", "uses", "materials", "blueprints", "objects", "clicks" };
 
     /// <summary>Builds the objects of <paramref name="json"/> into the world's active scene and returns its roots, in order.</summary>
-    public static IReadOnlyList<GameObject> Build(World world, string json, string source, string uiFolder)
+    /// <remarks>The kits the file names under "uses" are read from <paramref name="kitFolder"/> (<see cref="SceneKits"/>).</remarks>
+    public static IReadOnlyList<GameObject> Build(World world, string json, string source, string uiFolder, string? kitFolder = null)
     {
         using var doc = Parse(json, source);
         var root = doc.RootElement;
         CheckKeys(root, FileKeys, source);
         var library = new SceneLibrary(source);
+        // The kits first, so the file's own entries replace theirs.
+        foreach (var kit in SceneKits.Read(root, kitFolder, source)) library.Add(kit.Root, kit.Source);
         library.Add(root, source);
         using (world.BeginConstruction())
         {
@@ -56,7 +60,7 @@ public static class SceneFile
     }
 
     public static IReadOnlyList<GameObject> Load(World world, string path, string uiFolder) =>
-        Build(world, File.ReadAllText(path), Path.GetFileName(path), uiFolder);
+        Build(world, File.ReadAllText(path), Path.GetFileName(path), uiFolder, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, SceneKits.FolderName));
 
     internal static JsonDocument Parse(string json, string source)
     {

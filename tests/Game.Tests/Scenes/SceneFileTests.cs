@@ -100,6 +100,64 @@ public class SceneFileTests
     }
 
     [Fact]
+    public void AKitLendsItsMaterialsAndBlueprintsAndTheScenesOwnEntriesWin()
+    {
+        using var t = new TestWorld();
+        GameTags.Define(t.World);
+        string scenes = Kits(t, ("town", """
+            // Shared by every map.
+            { "materials": { "stone": { "color": "#808080" }, "moss": { "color": "#406040" } },
+              "blueprints": { "hut": { "layer": "Environment", "shapes": [ { "size": [4, 3, 4], "material": "stone" }, { "material": "moss" } ],
+                                       "children": [ { "name": "Roof", "shapes": [ { "material": "moss" } ] } ] } } }
+            """), ("yard", """{ "blueprints": { "well": { "tag": "Hide", "shapes": [ { "shape": "cylinder", "material": "stone" } ] } } }"""));
+        File.WriteAllText(Path.Combine(scenes, "Village.json"), """
+            { "uses": ["town", "yard"], "materials": { "moss": { "color": "#70A040" } },
+              "objects": [ { "name": "Hut", "blueprint": "hut", "position": [1, 0, 2] }, { "name": "Well", "blueprint": "well" } ] }
+            """);
+
+        var roots = SceneFile.Load(t.World, Path.Combine(scenes, "Village.json"), ContentPaths.Of(t.World, "ui"));
+
+        var hut = roots[0].GetComponents<MeshRenderer>();
+        Assert.Equal(Color.FromHex("#808080"), hut[0].Material.Color);
+        Assert.Equal(Color.FromHex("#70A040"), hut[1].Material.Color); // the scene's own "moss"
+        Assert.Same(hut[1].Material, roots[0].Transform.Find("Roof")!.GameObject.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(hut[0].Material, roots[1].GetComponent<MeshRenderer>()!.Material); // one material for every use of a kit's entry
+        Assert.Equal("Hide", roots[1].Tag);
+    }
+
+    [Theory]
+    [InlineData("""{ "uses": ["harbour"] }""", "kit \"harbour\": no file kits/harbour.json")]
+    [InlineData("""{ "uses": ["../scenes/town"] }""", "\"../scenes/town\" is not a kit name")]
+    [InlineData("""{ "uses": "town" }""", "\"uses\" must be a list of kit names")]
+    [InlineData("""{ "uses": ["town", "town"] }""", "kit \"town\" is named twice")]
+    [InlineData("""{ "uses": ["town", "copy"] }""", "kits \"town\" and \"copy\" both define the blueprint \"hut\"")]
+    [InlineData("""{ "uses": ["loose"] }""", "kit \"loose\": unknown key \"objects\"")]
+    [InlineData("""{ "uses": ["broken"] }""", "kit \"broken\": not valid JSON")]
+    [InlineData("""{ "uses": ["town"], "objects": [ { "name": "A", "blueprint": "hut" } ] }""", "A: no material \"thatch\"")]
+    public void AMistakeWithAKitNamesTheSceneAndTheKit(string scene, string expected)
+    {
+        using var t = new TestWorld();
+        string scenes = Kits(t,
+            ("town", """{ "blueprints": { "hut": { "shapes": [ { "material": "thatch" } ] } } }"""),
+            ("copy", """{ "blueprints": { "hut": { } } }"""),
+            ("loose", """{ "objects": [ ] }"""),
+            ("broken", """{ "blueprints": """));
+        File.WriteAllText(Path.Combine(scenes, "bad.json"), scene);
+        var e = Assert.Throws<SceneFileException>(() => SceneFile.Load(t.World, Path.Combine(scenes, "bad.json"), ContentPaths.Of(t.World, "ui")));
+        Assert.StartsWith("bad.json: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    /// <summary>A scenes folder with the given kits beside it; returns the folder.</summary>
+    private static string Kits(TestWorld t, params (string Name, string Json)[] kits)
+    {
+        string scenes = Path.Combine(t.Folder, "scenes");
+        Directory.CreateDirectory(Path.Combine(scenes, "kits"));
+        foreach (var (name, json) in kits) File.WriteAllText(Path.Combine(scenes, "kits", name + ".json"), json);
+        return scenes;
+    }
+
+    [Fact]
     public void AClickBindingCallsTheOperationByName()
     {
         using var t = new TestWorld();
