@@ -19,12 +19,16 @@ public class CullingTests
 {
     private const float Aspect = 16f / 9f;
 
-    [Fact]
-    public void Every_shape_that_meets_a_view_of_the_hub_is_drawn_and_most_others_are_not()
+    /// <summary>The hub, and maps built from the town kit (many small pieces to a house).</summary>
+    public static TheoryData<string> Maps => new() { GameManager.HubScene, "Stage1-1", "SeaSideStage" };
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Every_shape_that_meets_a_view_of_a_map_is_drawn_and_most_others_are_not(string map)
     {
         using var t = new TestWorld();
         GameStartup.Register(t.World);
-        t.World.Scenes.LoadScene(GameManager.HubScene);
+        t.World.Scenes.LoadScene(map);
         t.Frames(2);
         var camera = Camera.MainOf(t.World)!;
         var set = new VisibleSet();
@@ -34,7 +38,9 @@ public class CullingTests
 
         var all = new List<DrawItem>();
         RenderRegistry.Of(t.World).CollectVisible(camera.CullingMask, all);
-        var eyes = new[] { camera.Transform.Position, new Vector3(-8, 18.6f, -48), new Vector3(30, 16, -40), new Vector3(-40, 40, 30), new Vector3(0, 15.5f, 0) };
+        var eyes = map == GameManager.HubScene
+            ? new[] { camera.Transform.Position, new Vector3(-8, 18.6f, -48), new Vector3(30, 16, -40), new Vector3(-40, 40, 30), new Vector3(0, 15.5f, 0) }
+            : EyesOver(all, camera.Transform.Position);
         int culled = 0;
         foreach (var eye in eyes)
             for (int yaw = 0; yaw < 360; yaw += 45)
@@ -192,6 +198,16 @@ public class CullingTests
         var go = new GameObject(world, "Box");
         go.Transform.Position = at;
         return go.AddComponent<MeshRenderer>();
+    }
+
+    /// <summary>The game's camera, a spot over the map's middle at head height and two high over opposite quarters.</summary>
+    private static Vector3[] EyesOver(List<DrawItem> items, Vector3 start)
+    {
+        var box = ShapeBounds.Of(items[0]);
+        foreach (var it in items) box = box.Union(ShapeBounds.Of(it));
+        var c = box.Center;
+        var quarter = (box.Max - box.Min) / 4f;
+        return [start, new Vector3(c.X, box.Min.Y + 2f, c.Z), new Vector3(c.X - quarter.X, box.Max.Y + 10f, c.Z - quarter.Z), new Vector3(c.X + quarter.X, c.Y, c.Z + quarter.Z)];
     }
 
     private static void Gather(VisibleSet set, World world, int mask, Vector3 eye, Quaternion rotation, Camera camera) =>
