@@ -131,6 +131,8 @@ internal static class ProcessSeries
         using var chosen = ChosenDifficulty(games[0].Path);
         var sides = new[] { ("the hub", Array.Empty<string>()), ("mission 118", new[] { "--mission", "118" }) };
         var draw = sides.Select(_ => games.Select(_ => new List<double>()).ToList()).ToList();
+        var shapes = sides.Select(_ => games.Select(_ => new List<double>()).ToList()).ToList();
+        var calls = sides.Select(_ => games.Select(_ => new List<double>()).ToList()).ToList();
         for (int run = 0; run < 3; run++)
             for (int s = 0; s < sides.Length; s++)
                 for (int g = 0; g < games.Count; g++)
@@ -140,12 +142,18 @@ internal static class ProcessSeries
                     Time(games[g].Path, ["--scene", "Scene_A", .. sides[s].Item2, "--frames", "1200", "--data-dir", data.Path, "--report", report, "--seed", "1"]);
                     using var json = JsonDocument.Parse(File.ReadAllText(report));
                     draw[s][g].Add(json.RootElement.GetProperty("drawMsMedian").GetDouble());
+                    // Older builds do not count what they send.
+                    if (json.RootElement.TryGetProperty("drawShapesMedian", out var n)) shapes[s][g].Add(n.GetDouble());
+                    if (json.RootElement.TryGetProperty("drawCallsMedian", out var c)) calls[s][g].Add(c.GetDouble());
                 }
         for (int s = 0; s < sides.Length; s++)
         {
             Console.WriteLine($"{sides[s].Item1}:");
             for (int g = 0; g < games.Count; g++)
-                Console.WriteLine($"  {games[g].Name}: draw median {Median(draw[s][g]):0.00} ms a frame{(g > 0 ? $", {Median(draw[s][0]) / Median(draw[s][g]):0.00} of it the first's" : "")}");
+            {
+                string sent = calls[s][g].Count > 0 ? $", {Median(shapes[s][g]):0} shapes in view, {Median(calls[s][g]):0} draw calls" : "";
+                Console.WriteLine($"  {games[g].Name}: draw median {Median(draw[s][g]):0.00} ms a frame{sent}{(g > 0 ? $", {Median(draw[s][0]) / Median(draw[s][g]):0.00} of it the first's" : "")}");
+            }
         }
         return 0;
     }

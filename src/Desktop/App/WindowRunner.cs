@@ -147,6 +147,7 @@ public static class WindowRunner
                 shot = true;
             }
             Raylib.EndDrawing();
+            host.Stats.AddDrawn(renderer.LastDrawCount, renderer.LastDrawCalls);
             host.EndFrame(sim, drawClock.Elapsed.TotalMilliseconds);
 
             fpsFrames++;

@@ -116,6 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             if (target is not null) Raylib.EndTextureMode();
             LastDrawCount = 0;
+            LastDrawCalls = 0;
             return;
         }
         var sun = Light.SunOf(world);

@@ -6,6 +6,8 @@ public sealed class FrameStats
     private readonly List<double> simulationMs;
     private readonly List<double> drawMs;
     private readonly List<double> allocated;
+    private readonly List<double> shapesDrawn;
+    private readonly List<double> drawCalls;
 
     public FrameStats(int expectedFrames = 4096)
     {
@@ -13,6 +15,8 @@ public sealed class FrameStats
         simulationMs = new List<double>(n);
         drawMs = new List<double>(n);
         allocated = new List<double>(n);
+        shapesDrawn = new List<double>(n);
+        drawCalls = new List<double>(n);
     }
 
     public int Count => simulationMs.Count;
@@ -23,6 +27,19 @@ public sealed class FrameStats
         drawMs.Add(draw);
         allocated.Add(allocatedBytes);
     }
+
+    /// <summary>Records what the window's frame sent to the graphics driver: shapes in view and draw calls (the shadow map's included).</summary>
+    public void AddDrawn(int shapes, int calls)
+    {
+        shapesDrawn.Add(shapes);
+        drawCalls.Add(calls);
+    }
+
+    /// <summary>Whether any frame was drawn (not so headless).</summary>
+    public bool HasDrawn => drawCalls.Count > 0;
+
+    public double ShapesDrawnMedian => Percentile(shapesDrawn, 50);
+    public double DrawCallsMedian => Percentile(drawCalls, 50);
 
     public double SimulationMedian => Percentile(simulationMs, 50);
     public double SimulationP99 => Percentile(simulationMs, 99);

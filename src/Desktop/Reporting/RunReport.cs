@@ -32,6 +32,11 @@ public static class RunReport
             ["seed"] = world.Random.Seed,
             ["music"] = Music(world),
         };
+        if (stats.HasDrawn)
+        {
+            fields["drawShapesMedian"] = (long)stats.ShapesDrawnMedian;
+            fields["drawCallsMedian"] = (long)stats.DrawCallsMedian;
+        }
         foreach (var c in Contributors(world))
         {
             try
