@@ -75,7 +75,8 @@ internal static class ProcessSeries
                 (_, seconds) = Time(games[g].Path, ["--data-dir", data.Path, "--frames", "1", "--report", report]);
                 if (run < 0) continue;
                 using var json = JsonDocument.Parse(File.ReadAllText(report));
-                firstFrame[g].Add(json.RootElement.GetProperty("startup").GetProperty("processToFirstFrameMs").GetDouble());
+                // Older builds do not say when their first frame ended: their whole process is compared then.
+                if (json.RootElement.TryGetProperty("startup", out var startup)) firstFrame[g].Add(startup.GetProperty("processToFirstFrameMs").GetDouble());
                 wall[g].Add(seconds * 1000);
             }
         }
@@ -84,8 +85,14 @@ internal static class ProcessSeries
         bool pass = true;
         for (int g = 0; g < games.Count; g++)
         {
+            double wholeRatio = Median(wall[g]) / Median(bareWall);
+            if (firstFrame[g].Count == 0)
+            {
+                Console.WriteLine($"{games[g].Name}: whole process {Median(wall[g]):0} ms, {wholeRatio:0.00} times the bare window's (no first-frame time reported)");
+                continue;
+            }
             double ratio = Median(firstFrame[g]) / floor;
-            Console.WriteLine($"{games[g].Name}: first drawn title frame {Median(firstFrame[g]):0} ms (whole process {Median(wall[g]):0} ms), {ratio:0.00} times the bare window");
+            Console.WriteLine($"{games[g].Name}: first drawn title frame {Median(firstFrame[g]):0} ms (whole process {Median(wall[g]):0} ms), {ratio:0.00} times the bare window ({wholeRatio:0.00} whole process)");
             if (g == 0) pass = ratio <= StartupGoal;
         }
         Console.WriteLine(pass ? $"PASS: within {StartupGoal}x" : $"FAIL: more than {StartupGoal}x");
