@@ -34,7 +34,10 @@ public static class GameStartup
     public static void Register(World world)
     {
         GameTags.Define(world);
-        PhysicsWorld.Of(world).Layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
+        var layers = PhysicsWorld.Of(world).Layers;
+        layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
+        foreach (int layer in new[] { GameTags.EnemyLayer, GameTags.DeathEnemyLayer, GameTags.EnemyFireLayer, GameTags.ThrownLayer })
+            layers.Ignore(GameTags.EnemyFireLayer, layer);
         // A line the code needs and no text file has stops the game here, by name.
         TextTable.Of(world);
 

@@ -31,6 +31,9 @@ public static class GameTags
     /// <summary>Thrown objects: rays pass them by and the player's body does not stop them, since they appear at the player's hand.</summary>
     public const int ThrownLayer = 14;
 
+    /// <summary>The gunship's rounds and missiles: they leave from inside its hull and fly through every enemy.</summary>
+    public const int EnemyFireLayer = 15;
+
     public static void Define(World world)
     {
         world.Tags.Define(Tags);
@@ -42,5 +45,6 @@ public static class GameTags
         world.Layers.Define(HideLayer, "Hide");
         world.Layers.Define(HeliOnlyLayer, "HeliOnly");
         world.Layers.Define(ThrownLayer, "Thrown");
+        world.Layers.Define(EnemyFireLayer, "EnemyFire");
     }
 }

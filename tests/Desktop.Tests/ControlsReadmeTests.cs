@@ -17,7 +17,7 @@ public class ControlsReadmeTests
     {
         ["walk"] = "walk (the keys push the pad as a second finger)",
         ["run"] = "run (with a movement key)",
-        ["camera"] = "turn the camera",
+        ["camera"] = "turn the camera (with the rocket launcher: aim it)",
         ["main"] = "main button (radar; grab a soldier from behind when the hold sign shows)",
         ["crouch"] = "crouch / stand up",
         ["roll"] = "roll",
@@ -27,7 +27,7 @@ public class ControlsReadmeTests
         ["weapon"] = "switch weapon",
         ["scope"] = "scope on foot; from the helicopter: aim, then scope",
         ["zoom"] = "scope zoom (the wheel either way; in; out)",
-        ["back"] = "cancel the throw, leave the scope, helicopter back to flying",
+        ["back"] = "cancel the throw, leave the scope, helicopter back to flying; with the rocket launcher: face the gunship",
         ["item"] = "item: hold to aim (mouse or right stick), let go to throw",
         ["choice"] = "item choice: first; second",
         ["settings"] = "settings; in the settings board and the quality and level sheets: upper or left choice; lower or right choice (on the pad: d-pad left / right)",

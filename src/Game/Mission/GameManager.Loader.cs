@@ -115,8 +115,8 @@ public partial class GameManager
         World.Logger.Info(NowMissionID + "ID");
         timelineManager?.MovieSelect(NowMissionID, false);
 
-        // The boss helicopter's own behaviour (and its target, the player) comes with the boss itself.
-        foreach (var boss in mission.bossHeli) Spawn(Templates.BossHelicopter, boss.pos, boss.rotation);
+        foreach (var boss in mission.bossHeli)
+            if (Spawn(Templates.BossHelicopter, boss.pos, boss.rotation)?.GetComponent<Boss.BossHelicopter>() is { } gunship) gunship.Zero = Player;
 
         GC.Collect();
         World.Logger.Info("ふつうのLoadがおわりました。いまのゲームステイとは" + gameState);
@@ -411,7 +411,7 @@ public partial class GameManager
             cameraManager?.FreeLookReset();
             cameraManager?.SetGameStartFreeLookFix();
             GameStateChange(GameState.InGame);
-            // The rocket controls of a boss mission come with the rocket launcher.
+            if (m.isBoss) World.Find("NolnCanvas")?.GetComponent<Player.Sniper>()?.RocketUISet();
             return;
         }
         cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);

@@ -33,6 +33,7 @@ public partial class GameManager : IRunReportContributor
             ["soldiers"] = Soldiers(),
             ["quests"] = quests,
         };
+        fields["boss"] = Boss.BossFightLog.Of(World).Report(World);
     }
 
     private List<object?> Soldiers()

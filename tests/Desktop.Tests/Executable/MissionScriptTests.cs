@@ -157,4 +157,71 @@ public sealed class MissionScriptTests : IDisposable
         var position = run.Report.GetProperty("player").GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
         Assert.True(position[0] < -25.5, $"the player did not walk off the start: {string.Join(", ", position)}");
     }
+
+    private static JsonElement Boss(Run run) => run.Report.GetProperty("boss");
+
+    private static List<string> BossEvents(Run run) =>
+        Boss(run).GetProperty("events").EnumerateArray().Select(e => $"{e.GetProperty("event").GetString()}@{e.GetProperty("scene").GetString()}").ToList();
+
+    /// <summary>Back at the board on foot: no launcher, the walking controls, full health.</summary>
+    private static void AssertOnFootAtTheBoard(Run run)
+    {
+        var player = run.Report.GetProperty("player");
+        Assert.Equal("Scene_A", run.Report.GetProperty("scene").GetString());
+        Assert.Equal("Explore", run.Hub.GetProperty("gameState").GetString());
+        Assert.InRange(player.GetProperty("missionBoardDistance").GetDouble(), 0, 4);
+        Assert.False(player.GetProperty("launcherUp").GetBoolean());
+        Assert.Equal("normal", player.GetProperty("layout").GetString());
+        Assert.Equal(0, Boss(run).GetProperty("present").GetArrayLength());
+        Assert.Equal(0, Boss(run).GetProperty("projectiles").GetInt32());
+    }
+
+    [Fact]
+    public void The_gunship_script_takes_117_at_the_board_brings_the_gunship_down_with_rockets_and_rides_back_to_the_board()
+    {
+        var run = Play("gunship_mission.txt");
+
+        Assert.Equal(["Start", "Clear", "BackAtBoard"], run.Events.Select(e => e.Event));
+        Assert.All(run.Events, e => Assert.Equal(117, e.Mission));
+        Assert.Equal(["arrived@Scene_A", "fell@Scene_A"], BossEvents(run));
+        Assert.Equal(6, Boss(run).GetProperty("hits").GetInt32());
+        // Down before its gatling's first burst: the player is unhurt.
+        Assert.Equal(30, run.Report.GetProperty("player").GetProperty("hp").GetInt32());
+        Assert.Equal("Achieved", run.Hub.GetProperty("quests").GetProperty("117").GetString());
+        Assert.True(run.Save.GetProperty("gameFlugs").GetProperty("MainMission17").GetBoolean());
+        AssertOnFootAtTheBoard(run);
+    }
+
+    [Fact]
+    public void The_seaside_gunship_script_clears_206_on_its_map_with_its_opening_skipped_and_the_gunship_there_once()
+    {
+        var run = Play("gunship_past_mission.txt");
+
+        Assert.Equal(["Start", "Clear"], run.Events.Select(e => e.Event));
+        Assert.All(run.Events, e => Assert.Equal(206, e.Mission));
+        Assert.Equal(["arrived@SeaSideStage", "fell@SeaSideStage"], BossEvents(run));
+        Assert.Contains(("Skip", "past_opening_206"), MovieEvents(run).Select(e => (e.Event, e.Timeline)));
+        Assert.Equal("Achieved", run.Hub.GetProperty("quests").GetProperty("206").GetString());
+        Assert.Equal(Achieved, SavedQuestState(run.Save, 206));
+        AssertOnFootAtTheBoard(run);
+    }
+
+    [Fact]
+    public void Lost_to_the_gunships_fire_206_is_rebuilt_with_one_gunship_at_full_health_and_the_player_armed_again()
+    {
+        var run = Play("gunship_past_fail.txt");
+
+        Assert.Equal(["Start", "Fail", "Rebuild"], run.Events.Select(e => e.Event));
+        var boss = Assert.Single(Boss(run).GetProperty("present").EnumerateArray());
+        Assert.Equal(boss.GetProperty("maxHP").GetInt32(), boss.GetProperty("hp").GetInt32());
+        Assert.Equal(2, Boss(run).GetProperty("arrivals").GetInt32());
+        var player = run.Report.GetProperty("player");
+        Assert.Equal(player.GetProperty("maxHp").GetInt32(), player.GetProperty("hp").GetInt32());
+        Assert.True(player.GetProperty("launcherUp").GetBoolean());
+        Assert.Equal("rocket", player.GetProperty("layout").GetString());
+        Assert.Equal([0, 0, -34], player.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()));
+        Assert.Equal("SeaSideStage", run.Report.GetProperty("scene").GetString());
+        Assert.Equal("InGame", run.Hub.GetProperty("gameState").GetString());
+        Assert.Equal("NotAchieved", run.Hub.GetProperty("quests").GetProperty("206").GetString());
+    }
 }
