@@ -14,6 +14,8 @@ public static class GameTags
         "Bullet", "Missile", "Laser", "SmokeLimit", "EscapePos", "Reinforcement", "StoryWall", "SleepBullet",
         "GameSystem", "GameSystemManager", "GameManagerLeader", "GameDirector", "TextSystem", "CATManager", "GiveUp", "Foot",
         "SceneGo", "BossStage", "EnemyExperiment", "RSGameManager", "RSCanvas",
+        // The volumes of the episode stages' ladders, and the episode player's canvas.
+        "Ladder", "NewLadder", "StartLadder", "DownLadder", "DownLadderNow", "DownLadderEnd", "PlayerCanvas",
     ];
 
     public const int PlayerLayer = 8;

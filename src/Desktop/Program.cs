@@ -30,7 +30,8 @@ public static class Program
 
         if (!options.Headless)
         {
-            // The content is read and the font rasterised on worker threads while the window opens.
+            // The content is read and the font rasterised on worker threads at once; the window opens
+            // when the content (and with it the stored window settings) is ready.
             var host = Task.Run(() => GameHost.Create(options));
             var font = Task.Run(() => WindowRunner.PrepareFont(GameHost.DefaultContentFolder));
             return WindowRunner.Run(host, font, options.Screenshot);

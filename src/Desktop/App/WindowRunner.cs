@@ -13,8 +13,9 @@ namespace NemuriOps.Desktop.App;
 
 /// <summary>
 /// The game in its window: each frame reads input, steps the world, draws the scene (through the
-/// screen effects) and the screen layers over it, the UI among them, and waits out the frame-rate cap. F11 or Alt+Enter toggles full screen; closing the
-/// window, or Esc in the title, quits.
+/// screen effects) and the screen layers over it, the UI among them, and waits out the frame-rate cap.
+/// The window follows the player's display settings (<see cref="WindowDisplay"/>); F11 or Alt+Enter
+/// toggles full screen; closing the window, or the game asking to quit, ends the run.
 /// </summary>
 public static class WindowRunner
 {
@@ -23,8 +24,8 @@ public static class WindowRunner
     public const int FontSize = 32;
 
     /// <summary>
-    /// Runs the game in its window: opens the window while <paramref name="pendingHost"/> (the content)
-    /// and <paramref name="pendingFont"/> (the glyphs) are made on worker threads, then plays. A host
+    /// Runs the game in its window once <paramref name="pendingHost"/> (the content) is made, while
+    /// <paramref name="pendingFont"/> (the glyphs) is still rasterised on a worker thread. A host
     /// that could not be made ends the run with its exit code, as it would without a window.
     /// </summary>
     public static int Run(Task<GameHost> pendingHost, Task<FontPicture> pendingFont, string? screenshot)
@@ -34,12 +35,6 @@ public static class WindowRunner
             Console.Error.WriteLine($"error: {problem}");
             return 2;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, Title);
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(0);
         GameHost host;
         try
         {
@@ -47,7 +42,6 @@ public static class WindowRunner
         }
         catch (Exception e) when (GameHost.ExitCodeFor(e) is { } code)
         {
-            Raylib.CloseWindow();
             return code;
         }
         using (host)
@@ -65,6 +59,12 @@ public static class WindowRunner
     {
         var log = host.World.Logger;
         host.World.MakeCurrent();
+        // The window takes its size, place and sync from the stored settings, which the host has read;
+        // the font goes on being rasterised meanwhile.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var display = WindowDisplay.Open(host.World.Platform, host.World.Settings, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
         FontAtlas? font = null;
         SceneRenderer? renderer = null;
         ScreenPicture? picture = null;
@@ -93,7 +93,7 @@ public static class WindowRunner
 
             var screen = new ScreenContext(font);
             layers = ScreenLayers.Default(host.ContentFolder);
-            Loop(host, picture, renderer, layers, screen, screenshot);
+            Loop(host, display, picture, renderer, layers, screen, screenshot);
             return host.Finish() ? 0 : 1;
         }
         finally
@@ -109,10 +109,11 @@ public static class WindowRunner
         }
     }
 
-    private static void Loop(GameHost host, ScreenPicture picture, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, string? screenshot)
+    private static void Loop(GameHost host, WindowDisplay display, ScreenPicture picture, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, string? screenshot)
     {
         var world = host.World;
         var input = new WindowInput();
+        var pads = new PadNames();
         var frameClock = Stopwatch.StartNew();
         var drawClock = new Stopwatch();
         var fpsClock = Stopwatch.StartNew();
@@ -121,15 +122,17 @@ public static class WindowRunner
         bool shot = false;
         int w = 0, h = 0;
         // Made once: a lambda built in the loop would be garbage every frame.
-        Action<Engine.Input.InputFrame> read = f => input.Read(f, h);
+        Action<Engine.Input.InputFrame> read = f => input.Read(f, h, world.Platform.CursorCaptured);
         host.LoadStartScene();
 
         while (!host.Done)
         {
             if (Raylib.WindowShouldClose()) break;
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) display.ToggleFullScreen();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) && GameContent.QuitOnEscapeScenes.Contains(world.Scenes.ActiveScene.Name)) break;
+            display.Follow();
+            pads.Read(world.Platform);
 
             double now = frameClock.Elapsed.TotalSeconds;
             float dt = host.UsesFixedFrameTime ? GameHost.FixedFrameTime : (float)System.Math.Clamp(now - last, 0.0, 0.25);

@@ -10,9 +10,10 @@ namespace NemuriOps.Desktop.Reporting;
 /// <summary>
 /// The JSON report written at the end of a run: the scene it ended in, how many frames ran, the median
 /// and 99th percentile of simulation and draw time per frame (milliseconds) and the mean simulation time
-/// of each second of 60 frames, the median bytes allocated
-/// per frame, how many errors were logged, the music (what plays at the end and what started and
-/// stopped, by frame), and whatever fields the game's report contributors add.
+/// of each second of 60 frames, the median bytes allocated per frame, how many errors were logged,
+/// whether the game is paused, the music (what plays at the end and what started and stopped, by
+/// frame), shapes and draw calls of the window's frames, and whatever fields the game's report
+/// contributors add.
 /// </summary>
 public static class RunReport
 {
@@ -30,6 +31,7 @@ public static class RunReport
             ["allocatedBytesPerFrameMedian"] = (long)stats.AllocatedMedian,
             ["errors"] = world.Logger.ErrorCount,
             ["seed"] = world.Random.Seed,
+            ["paused"] = world.Clock.Paused,
             ["music"] = Music(world),
         };
         if (stats.HasDrawn)

@@ -4,21 +4,27 @@ using Raylib_cs;
 namespace NemuriOps.Desktop.Text;
 
 /// <summary>
-/// The game's font, rasterised once at start for exactly the characters the game can show. raylib
-/// quietly falls back to its tiny built-in font when it cannot read a file; that is caught here by
-/// the glyph count and is an error, never a screen of "?".
+/// The game's font, rasterised once at start for exactly the characters the game can show (the
+/// common atlas: what text is measured by, and drawn from where nothing better is to hand), and again
+/// at each size text is drawn at as it is needed (<see cref="Sizes"/>), so every size is sharp.
+/// raylib quietly falls back to its tiny built-in font when it cannot read a file; that is caught here
+/// by the glyph count and is an error, never a screen of "?".
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
     private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
-    private FontAtlas(Font font, int requested, System.Numerics.Vector2? whiteTexel)
+    private FontAtlas(Font font, int requested, System.Numerics.Vector2? whiteTexel, byte[] fontData)
     {
         Font = font;
         GlyphCount = requested;
         Metrics = ReadMetrics(font);
         WhiteTexel = whiteTexel;
+        Sizes = new GlyphSizes(fontData);
     }
+
+    /// <summary>The glyphs made at each size text is drawn at.</summary>
+    internal GlyphSizes Sizes { get; }
 
     public Font Font { get; }
 
@@ -55,7 +61,7 @@ public sealed unsafe class FontAtlas : IDisposable
         Rectangle* recs;
         // The same atlas raylib's own font loading makes: 4 pixels round each glyph, packed by rows.
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, Padding, 0);
-        return new FontPicture(glyphs, recs, atlas, points.Length, size);
+        return new FontPicture(glyphs, recs, atlas, points.Length, size, data);
     }
 
     /// <summary>The half that needs the window: the atlas goes to the graphics card. The picture is used up.</summary>
@@ -72,7 +78,7 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         var font = new Font { BaseSize = picture.Size, GlyphCount = picture.Count, GlyphPadding = Padding, Texture = texture, Recs = picture.Recs, Glyphs = picture.Glyphs };
-        return new FontAtlas(font, picture.Count, white);
+        return new FontAtlas(font, picture.Count, white, picture.FontData);
     }
 
     private const int Padding = 4;
@@ -151,7 +157,11 @@ public sealed unsafe class FontAtlas : IDisposable
         return b;
     }
 
-    public void Dispose() => Raylib.UnloadFont(Font);
+    public void Dispose()
+    {
+        Sizes.Dispose();
+        Raylib.UnloadFont(Font);
+    }
 }
 
 public sealed class FontLoadException(string message) : Exception(message);

@@ -23,14 +23,14 @@ public sealed class KeyBindingEntry
     /// <summary>The mouse button (0 left, 1 right, 2 middle), or -1.</summary>
     public int MouseButton { get; set; } = -1;
 
-    /// <summary>The panel controls this entry presses, under "NolnCanvas".</summary>
+    /// <summary>The panel controls this entry presses, under the canvas of the scene's key layer ("NolnCanvas" in the hub).</summary>
     public string[] Paths { get; init; } = [];
 
     /// <summary>What the entry stands for when an action has entries of different meaning (<see cref="Directions"/>, <see cref="ZoomIn"/>, ...).</summary>
     public string? Role { get; init; }
 
     /// <summary>A text key shown in the help in place of the keys (the arrow keys, a mouse drag, the wheel).</summary>
-    public string? KeysName { get; init; }
+    public string? KeysName { get; set; }
 
     /// <summary>A text key shown in the help in place of the pad buttons (a stick).</summary>
     public string? PadName { get; init; }
