@@ -10,8 +10,9 @@ namespace NemuriOps.Game.Tests.Hub;
 /// A long run of the last hub mission makes no garbage once play has settled: every frame from a few
 /// seconds after the mission's opening movie (or its rebuild) until it is lost allocates nothing on the
 /// game's thread, but the one in which an alarm goes off (the alert's sound starts its waiting
-/// routines). The player stands, then walks about; the patrols find him, alarms run, the mission fails
-/// and is rebuilt. The world logs to no sink here: an in-memory log keeps a string a line. A frame
+/// routines). The difficulty is answered when asked (the game waits for it, paused, and paused frames
+/// are not play); the player stands, then walks about; the patrols find him, alarms run, the mission
+/// fails and is rebuilt. The world logs to no sink here: an in-memory log keeps a string a line. A frame
 /// during which the collector ran is not counted, and the test runs alone: when other threads (other
 /// tests) set off a collection, this thread's count of allocated bytes jumps by a few kilobytes it
 /// never allocated.
@@ -47,13 +48,16 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
         var alarms = NemuriOps.Game.Enemy.SightRecord.Of(world);
         var director = world.FindWithTag("TimelineManager")!.GetComponent<NemuriOps.Game.Story.TimelineManager>()!;
-        bool Playing() => manager.GetGameState() == GameManager.GameState.InGame && director.PlayingMovie is null;
+        bool Playing() => manager.GetGameState() == GameManager.GameState.InGame && director.PlayingMovie is null && !world.Clock.Paused;
         // Each rebuild brings new soldiers: play counts from there.
         NemuriOps.Game.Enemy.CATEnemy? soldier = null;
         int inGameFor = 0, steady = 0, steadyAfterRebuild = 0, lost = 0;
         var allocating = new List<string>();
         for (int frame = 0; frame < 60 * 150; frame++)
         {
+            // The first mission asks for the difficulty, and the game waits, paused, for the answer.
+            if (manager.GameModeChangeSheet is { ActiveSelf: true } sheet)
+                sheet.Transform.Find("EasyModeImage/Button")!.GameObject.GetComponent<NemuriOps.Engine.UI.Button>()!.Press();
             Walk(frame, loop.Input);
             bool before = Playing();
             bool inGame = manager.GetGameState() == GameManager.GameState.InGame;
