@@ -505,14 +505,18 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes (active objects unless asked).</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FirstIn<T>(Scenes.ActiveScene, includeInactive) ?? FirstIn<T>(Scenes.PersistentScene, includeInactive);
+
+    // By index, with no enumerator: some screens ask for an object every frame.
+    private static T? FirstIn<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                var c = root.GetComponentInChildren<T>(includeInactive);
-                if (c is not null) return c;
-            }
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var c = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (c is not null) return c;
+        }
         return null;
     }
 
