@@ -177,6 +177,7 @@ public sealed class Autoplayer
     {
         try
         {
+            Settle();
             var canvas = RoutePlot.Draw(record, mission?.Map, mission?.BodyHeight);
             string full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
@@ -195,8 +196,15 @@ public sealed class Autoplayer
     /// <summary>The fields of the report's "autoplay" section.</summary>
     public Dictionary<string, object?> ReportFields()
     {
-        record.AlarmsStarted = SightRecord.Of(world).AlarmsStarted;
-        if (record.StartFrame >= 0 && record.EndFrame < 0 && record.Outcome == "playing") record.Outcome = "unfinished";
+        Settle();
         return record.Fields(world.Clock.FrameCount);
+    }
+
+    // The record as it stands when the run ends, whether or not the mission has.
+    private void Settle()
+    {
+        record.AlarmsStarted = SightRecord.Of(world).AlarmsStarted;
+        record.LastFrame = world.Clock.FrameCount;
+        if (record.StartFrame >= 0 && record.EndFrame < 0 && record.Outcome == "playing") record.Outcome = "unfinished";
     }
 }

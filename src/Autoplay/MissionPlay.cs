@@ -32,7 +32,7 @@ internal sealed class MissionPlay
     private const float BodyTall = 1.8f;
 
     /// <summary>How near the goal's centre reaching it counts (its trigger reaches 1 m; the body adds its radius).</summary>
-    private const float GoalReach = 0.9f;
+    private const float GoalReach = 1.2f;
 
     private readonly Controls controls;
     private readonly AutoplayRecord record;

@@ -14,8 +14,8 @@ internal sealed class WalkMapBuilder
 {
     private static readonly (int X, int Z)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
-    /// <summary>How high above the swimmer's feet a bank may be for it to climb out (the mover's step is 0.75).</summary>
-    private const float ClimbOut = 0.7f;
+    /// <summary>How high above the swimmer's feet a bank may be for it to climb out (the mover's step is 0.75; a quay 0.72 above the feet is climbed).</summary>
+    private const float ClimbOut = 0.74f;
 
     /// <summary>How far under the surface the swimmer's feet are.</summary>
     public const float SwimDepth = 0.2f;
@@ -93,7 +93,9 @@ internal sealed class WalkMapBuilder
             if (fromSpan.TryGetValue(ground, out int bank)) return bank;
             return Blocked(surface.CellPosition(ground)) ? -1 : AddSpan(ground);
         }
-        if (Blocked(centre)) return -1;
+        // The swimmer's mover steps over what is lower than its step, so the quay's own edge beside the
+        // water blocks nothing: only what stands above the bank counts.
+        if (Blocked(centre, ClimbOut + 0.05f)) return -1;
         int made = Add(-1, centre, (x, z));
         waterAt[key] = made;
         return made;
@@ -119,7 +121,7 @@ internal sealed class WalkMapBuilder
     }
 
     // A wall or a prop the surface was baked without: the body standing there would touch it.
-    private bool Blocked(Vector3 ground) =>
-        physics.CheckSphere(ground + new Vector3(0f, 0.5f + radius, 0f), radius, layers) ||
+    private bool Blocked(Vector3 ground, float lift = 0.5f) =>
+        physics.CheckSphere(ground + new Vector3(0f, lift + radius, 0f), radius, layers) ||
         physics.CheckSphere(ground + new Vector3(0f, 1.4f, 0f), radius, layers);
 }

@@ -23,6 +23,9 @@ internal sealed class AutoplayRecord
     public int StartFrame { get; set; } = -1;
     public int EndFrame { get; set; } = -1;
 
+    /// <summary>The frame the run stopped at (the end of an unfinished run).</summary>
+    public int LastFrame { get; set; } = -1;
+
     /// <summary>"cleared", "failed", "unfinished", or "not started".</summary>
     public string Outcome { get; set; } = "not started";
     public string? Reason { get; set; }

@@ -88,7 +88,7 @@ internal static class RoutePlot
             var (x, y) = At(a);
             canvas.Cross(x, y, 5f, 2f, AlarmColour);
         }
-        string title = $"MISSION {record.MissionId}  {record.Outcome.ToUpperInvariant()}  {record.Seconds(record.EndFrame >= 0 ? record.EndFrame : record.StartFrame):0.0} S  ALARMS {record.AlarmsStarted}  DARTS {record.Darts}  THROWS {record.Throws}  ASLEEP {record.PutToSleep}";
+        string title = $"MISSION {record.MissionId}  {record.Outcome.ToUpperInvariant()}  {record.Seconds(record.EndFrame >= 0 ? record.EndFrame : record.LastFrame):0.0} S  ALARMS {record.AlarmsStarted}  DARTS {record.Darts}  THROWS {record.Throws}  ASLEEP {record.PutToSleep}";
         canvas.Text(Margin, 8, title, 2, TextColour);
         return canvas;
     }
