@@ -124,7 +124,9 @@ public sealed class Autoplayer
         record.Outcome = outcome;
         record.EndFrame = frame;
         record.AlarmsStarted = SightRecord.Of(world).AlarmsStarted;
-        if (outcome == "failed") record.Reason ??= view.AnyAlarm || SightRecord.Of(world).MissionsFailed > 0 ? "seen: an alarm ran out" : "the mission failed";
+        if (outcome == "failed")
+            record.Reason ??= view.AnyAlarm || SightRecord.Of(world).MissionsFailed > 0 ? "seen: an alarm ran out"
+                : record.AlarmsStarted == 0 ? "the mission failed with no alarm raised (a target got away?)" : "the mission failed";
         record.Note(frame, outcome);
         endCountdown = settings.FramesAfterEnd;
         hands.ReleaseAll();

@@ -13,8 +13,11 @@ internal sealed class SoldierTrack
     /// <summary>Game seconds between the poses kept.</summary>
     public const float Step = 0.1f;
 
-    /// <summary>A soldier that has not moved or turned for this long is taken to stand still.</summary>
-    public const float StillAfter = 10f;
+    /// <summary>
+    /// A soldier that has not moved or turned for this long is taken to stand still: longer than a
+    /// patrol waits at the ends of its way, so one that sets off after a long look is not taken for a sentry.
+    /// </summary>
+    public const float StillAfter = 25f;
 
     private const float LongestLap = 150f;
     private const int MaxSamples = (int)(1.6f * LongestLap / Step);
