@@ -9,6 +9,7 @@ using NemuriOps.Engine.Physics;
 using NemuriOps.Engine.Timeline;
 using NemuriOps.Engine.UI;
 using NemuriOps.Game.Enemy;
+using NemuriOps.Game.Episode;
 using NemuriOps.Game.Mission;
 using NemuriOps.Game.Player;
 using NemuriOps.Game.Story;
@@ -34,7 +35,10 @@ public static class GameStartup
     public static void Register(World world)
     {
         GameTags.Define(world);
-        PhysicsWorld.Of(world).Layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
+        var layers = PhysicsWorld.Of(world).Layers;
+        layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
+        foreach (int layer in new[] { GameTags.EnemyLayer, GameTags.DeathEnemyLayer, GameTags.EnemyFireLayer, GameTags.ThrownLayer })
+            layers.Ignore(GameTags.EnemyFireLayer, layer);
         // A line the code needs and no text file has stops the game here, by name.
         TextTable.Of(world);
 
@@ -45,11 +49,15 @@ public static class GameStartup
         TemplateContent.Register(world, NeededTemplates);
         MusicContent.Register(world);
         EffectSounds.Register(world);
+        EpisodeSounds.Register(world);
         var quests = QuestContent.Register(world);
         var missions = MissionContent.Register(world, quests);
+        MissionContent.RegisterLessons(world);
+        Story.ConversationContent.Register(world);
         SceneContent.Register(world, FirstScene, "Title.json");
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");
+        SceneContent.Register(world, EpisodeScenes.City1, EpisodeScenes.City1 + ".json");
         foreach (var map in MissionContent.MapScenes(missions)) SceneContent.Register(world, map, map + ".json");
         Account.AccountContent.Register(world);
     }

@@ -14,6 +14,8 @@ public static class GameTags
         "Bullet", "Missile", "Laser", "SmokeLimit", "EscapePos", "Reinforcement", "StoryWall", "SleepBullet",
         "GameSystem", "GameSystemManager", "GameManagerLeader", "GameDirector", "TextSystem", "CATManager", "GiveUp", "Foot",
         "SceneGo", "BossStage", "EnemyExperiment", "RSGameManager", "RSCanvas",
+        // The volumes of the episode stages' ladders, and the episode player's canvas.
+        "Ladder", "NewLadder", "StartLadder", "DownLadder", "DownLadderNow", "DownLadderEnd", "PlayerCanvas",
     ];
 
     public const int PlayerLayer = 8;
@@ -31,6 +33,9 @@ public static class GameTags
     /// <summary>Thrown objects: rays pass them by and the player's body does not stop them, since they appear at the player's hand.</summary>
     public const int ThrownLayer = 14;
 
+    /// <summary>The gunship's rounds and missiles: they leave from inside its hull and fly through every enemy.</summary>
+    public const int EnemyFireLayer = 15;
+
     public static void Define(World world)
     {
         world.Tags.Define(Tags);
@@ -42,5 +47,6 @@ public static class GameTags
         world.Layers.Define(HideLayer, "Hide");
         world.Layers.Define(HeliOnlyLayer, "HeliOnly");
         world.Layers.Define(ThrownLayer, "Thrown");
+        world.Layers.Define(EnemyFireLayer, "EnemyFire");
     }
 }

@@ -24,6 +24,9 @@ public static class EffectSounds
     /// <summary>A footstep on hard ground.</summary>
     public const string Step = "se_step";
 
+    /// <summary>One key of a typewriter: a short dry tick over a small click, for text typed out letter by letter.</summary>
+    public const string Typing = "se_typing";
+
     public static void Register(World world)
     {
         Add(world, Ration, SoundSynth.Sequence(
@@ -46,6 +49,9 @@ public static class EffectSounds
             (0f, SoundSynth.Noise(0.45f, smoothing: 0.3f, decay: 6f, gain: 0.2f, seed: 43)),
             (0.42f, Thump(90f, 0.18f, 0.6f))));
         Add(world, Step, SoundSynth.Noise(0.09f, smoothing: 0.85f, decay: 40f, gain: 0.5f, seed: 11));
+        Add(world, Typing, SoundSynth.Mix(
+            SoundSynth.Noise(0.035f, smoothing: 0.1f, decay: 90f, gain: 0.35f, seed: 23),
+            SoundSynth.Tone(0.03f, 2400f, 1800f, SoundSynth.Wave.Square, decay: 120f, gain: 0.08f)));
     }
 
     private static float[] Bite(int seed) => SoundSynth.Noise(0.09f, smoothing: 0.35f, decay: 30f, gain: 0.5f, seed: seed);

@@ -7,7 +7,8 @@ namespace NemuriOps.Content.Audio;
 /// The sound effects the game makes by synthesis until recordings ship, registered once per world as
 /// assets by name, so scenes and templates name them like any other asset: the silenced sleep
 /// pistol's puff and its magazine, the rifle's burst and its two reload clicks, the rocket's launch,
-/// a knuckle knock on cover, a coin landing and a soldier's alarm siren.
+/// a knuckle knock on cover, a coin landing, a soldier's alarm siren, and the gunship's gatling burst,
+/// missile launch, explosions and rotor.
 /// </summary>
 public static class SoundEffects
 {
@@ -20,8 +21,13 @@ public static class SoundEffects
     public const string Knock = "se_knock";
     public const string CoinLand = "CoinLand";
     public const string FindAlarm = "se_find_alarm";
+    public const string GatlingBurst = "se_gatling_burst";
+    public const string MissileLaunch = "se_missile_launch";
+    public const string Explosion = "se_explosion";
+    public const string Rotor = "se_rotor";
 
-    public static readonly string[] All = [PistolShot, PistolReload, RifleFire, RifleReload1, RifleReload2, RocketLaunch, Knock, CoinLand, FindAlarm];
+    public static readonly string[] All =
+        [PistolShot, PistolReload, RifleFire, RifleReload1, RifleReload2, RocketLaunch, Knock, CoinLand, FindAlarm, GatlingBurst, MissileLaunch, Explosion, Rotor];
 
     public static void Register(World world)
     {
@@ -70,8 +76,45 @@ public static class SoundEffects
         FindAlarm => SoundSynth.Mix(
             SoundSynth.Siren(1.2f, 880f, 1320f, cycles: 4, gain: 0.35f),
             SoundSynth.Tone(0.25f, 1760f, 1760f, SoundSynth.Wave.Square, decay: 10f, gain: 0.15f)),
+        // Thirty heavy rounds in a second and a half, the barrels spinning down at the end.
+        GatlingBurst => SoundSynth.Mix(
+            Repeated(30, 0.05f, i => SoundSynth.Mix(
+                SoundSynth.Noise(0.07f, smoothing: 0.35f, decay: 50f, gain: 0.55f, seed: 40 + i % 5),
+                SoundSynth.Tone(0.05f, 180f, 70f, SoundSynth.Wave.Square, decay: 45f, gain: 0.3f))),
+            SoundSynth.Tone(1.9f, 140f, 40f, SoundSynth.Wave.Saw, decay: 1.6f, gain: 0.08f)),
+        // Three missiles leaving the pods one after another: a hiss that opens into a roar.
+        MissileLaunch => SoundSynth.Sequence(
+            (0.00f, Whoosh(51)),
+            (0.22f, Whoosh(52)),
+            (0.44f, Whoosh(53))),
+        // A deep boom with a long rumble after it.
+        Explosion => SoundSynth.Mix(
+            SoundSynth.Noise(2.2f, smoothing: 0.92f, decay: 2.2f, gain: 0.9f, seed: 61),
+            SoundSynth.Noise(0.25f, smoothing: 0.3f, decay: 18f, gain: 0.6f, seed: 62),
+            SoundSynth.Tone(1.2f, 90f, 28f, SoundSynth.Wave.Sine, decay: 3f, gain: 0.7f)),
+        // One second of blade beats, five to the second, that loops without a seam.
+        Rotor => Repeated(5, 0.2f, i => SoundSynth.Mix(
+            SoundSynth.Noise(0.2f, smoothing: 0.88f, decay: 14f, gain: 0.5f, seed: 70 + i),
+            SoundSynth.Tone(0.2f, 70f, 55f, SoundSynth.Wave.Sine, decay: 12f, gain: 0.35f))),
         _ => throw new ArgumentException("no sound effect " + name, nameof(name)),
     };
+
+    private static float[] Whoosh(int seed) => SoundSynth.Mix(
+        SoundSynth.Noise(1.4f, smoothing: 0.7f, decay: 2.2f, gain: 0.45f, seed: seed),
+        SoundSynth.Tone(0.9f, 300f, 900f, SoundSynth.Wave.Saw, decay: 3.5f, gain: 0.12f));
+
+    // The same short sound laid down count times, every gap seconds, in one clip exactly count × gap long.
+    private static float[] Repeated(int count, float gap, Func<int, float[]> part)
+    {
+        int step = (int)(gap * SoundSynth.SampleRate);
+        var mix = new float[count * step];
+        for (int k = 0; k < count; k++)
+        {
+            var samples = part(k);
+            for (int i = 0; i < samples.Length && k * step + i < mix.Length; i++) mix[k * step + i] += samples[i];
+        }
+        return mix;
+    }
 
     private static float[] Round() => SoundSynth.Mix(
         SoundSynth.Noise(0.09f, smoothing: 0.2f, decay: 45f, gain: 0.6f, seed: 13),

@@ -22,6 +22,20 @@ public static class MissionContent
         return catalog;
     }
 
+    /// <summary>Folder of the tutorial's lesson contents under content/missions: missions the tutorial loads as it teaches, not rows of the quest table.</summary>
+    public const string LessonFolder = "lessons";
+
+    /// <summary>Reads, checks and registers every lesson content by its file's name; returns the ones accepted.</summary>
+    public static List<MissionManager> RegisterLessons(World world)
+    {
+        var lessons = new List<MissionManager>();
+        string folder = ContentPaths.Of(world, "missions", LessonFolder);
+        if (!Directory.Exists(folder)) return lessons;
+        foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            if (LoadChecked(world, Path.Combine(LessonFolder, Path.GetFileNameWithoutExtension(path))) is { } lesson) lessons.Add(lesson);
+        return lessons;
+    }
+
     /// <summary>The map scenes the missions of <paramref name="catalog"/> play in, besides the hub.</summary>
     public static IEnumerable<string> MapScenes(MissionCatalog catalog) =>
         catalog.Missions.Where(m => m is not null && MissionId.IsPastMission(m.MissionID)).Select(m => m!.sceneName).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal);
@@ -53,7 +67,8 @@ public static class MissionContent
             foreach (var p in problems) world.Logger.Error($"mission refused ({Path.GetFileName(path)}): {p}");
             return null;
         }
-        world.Resources.RegisterAsset(assetName, mission);
+        // A lesson content ("lessons/Lesson_HoldOn") is known by its own name.
+        world.Resources.RegisterAsset(Path.GetFileName(assetName), mission);
         return mission;
     }
 }

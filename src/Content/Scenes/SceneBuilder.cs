@@ -18,6 +18,7 @@ internal sealed class SceneBuilder
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
         "name", "tag", "layer", "active", "position", "rotation", "scale", "blueprint", "swap", "shapes", "components", "children", "ui", "attach", "set",
+        "template",
     };
 
     private static readonly HashSet<string> ShapeKeys = new(StringComparer.Ordinal) { "shape", "size", "offset", "material", "color", "emissive", "unlit", "shadows" };
@@ -58,7 +59,16 @@ internal sealed class SceneBuilder
                 if (!ObjectKeys.Contains(p.Name)) throw new SceneFileException($"{Source}: {where}: unknown key \"{p.Name}\"");
 
         GameObject go;
-        if (Scalar(layers, "ui") is { } ui)
+        if (Scalar(layers, "template") is { } tpl)
+        {
+            // A template placed in the file: its own tree, given the object's name and pose.
+            string templateName = tpl.GetString() ?? "";
+            var template = world.Resources.Load(templateName) ?? throw new SceneFileException($"{Source}: {where}: no template \"{templateName}\"");
+            go = world.Instantiate(template, parent);
+            if (parent is null) Roots.Add(go);
+            if (ownName.Length > 0) go.Name = name;
+        }
+        else if (Scalar(layers, "ui") is { } ui)
         {
             go = UiLayoutJson.Load(world, Path.Combine(uiFolder, ui.GetString()!), parent);
             if (parent is null) Roots.Add(go);
@@ -90,6 +100,9 @@ internal sealed class SceneBuilder
             foreach (var component in Array(attach.Value, at)) Component(target, component, at);
         }
         foreach (var set in Maps(layers, "set", where)) Set(go, set.Name, set.Value, where);
+        foreach (var c in go.Components)
+            if (c is IAuthoredValues authored && authored.AuthoringProblem() is { } problem)
+                throw new SceneFileException($"{Source}: {where}.{c.GetType().Name}: {problem}");
         if (Scalar(layers, "active") is { } active && !active.GetBoolean()) go.SetActive(false);
         return go;
     }

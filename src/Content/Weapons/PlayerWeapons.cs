@@ -20,14 +20,17 @@ public sealed class PlayerWeapons : Behaviour, IAnimatorIKReceiver
     public const string RifleTemplate = "Rifle";
     public const string RifleRoundTemplate = "RifleRound";
     public const string RocketTemplate = "RPGRocket";
+    public const string LauncherTemplate = "RocketLauncher";
 
     /// <summary>The templates this component instantiates or hands on.</summary>
-    public static readonly string[] Templates = [PistolTemplate, RifleTemplate, RifleRoundTemplate, RocketTemplate];
+    public static readonly string[] Templates = [PistolTemplate, RifleTemplate, RifleRoundTemplate, RocketTemplate, LauncherTemplate];
 
     private JointAttachment? pistol;
     private JointAttachment? rifle;
     private WeaponGrip? pistolGrip;
     private WeaponGrip? rifleGrip;
+    private Transform? launcher;
+    private WeaponGrip? launcherGrip;
 
     protected override void Awake()
     {
@@ -60,6 +63,7 @@ public sealed class PlayerWeapons : Behaviour, IAnimatorIKReceiver
         controller.RiflebulletEnter ??= muzzle;
         controller.RifleBullet ??= World.Resources.Load(RifleRoundTemplate);
         controller.Rocket ??= World.Resources.Load(RocketTemplate);
+        ArmLauncher(controller);
         controller.PistolSprite ??= World.Resources.LoadAsset<Sprite>("icon_pistol");
         controller.RifleSprite ??= World.Resources.LoadAsset<Sprite>("icon_rifle");
 
@@ -74,11 +78,19 @@ public sealed class PlayerWeapons : Behaviour, IAnimatorIKReceiver
         controller.knockAudio ??= Source("KnockSound", SoundEffects.Get(World, SoundEffects.Knock), loop: false);
     }
 
-    /// <summary>The right hand holds whichever weapon shows, and the left steadies the pistol (the rifle's fore-grip is the controller's).</summary>
+    /// <summary>
+    /// The right hand holds whichever weapon shows, and the left steadies the pistol (the rifle's
+    /// fore-grip is the controller's); both hands take the launcher's grips while it is up.
+    /// </summary>
     public void OnAnimatorIK(Animator animator, int layerIndex)
     {
         if (pistol is not null && pistol.GameObject.ActiveInHierarchy) Hold(animator, pistol, pistolGrip);
         else if (rifle is not null && rifle.GameObject.ActiveInHierarchy) Hold(animator, rifle, rifleGrip);
+        else if (launcher is not null && launcher.GameObject.ActiveInHierarchy && launcherGrip is not null)
+        {
+            Place(animator, IKGoal.RightHand, launcherGrip.RightHand, launcher.Position, launcher.Rotation);
+            Place(animator, IKGoal.LeftHand, launcherGrip.LeftHand, launcher.Position, launcher.Rotation);
+        }
     }
 
     private static void Hold(Animator animator, JointAttachment weapon, WeaponGrip? grip)
@@ -113,6 +125,32 @@ public sealed class PlayerWeapons : Behaviour, IAnimatorIKReceiver
     }
 
     private static Transform? Point(JointAttachment weapon, string name) => weapon.Transform.Find(name);
+
+    // The rocket launcher rides on the right shoulder, hidden until a gunship hands it over; it tips
+    // to aim while the player stays upright. Its first rocket is loaded now.
+    private void ArmLauncher(Controller controller)
+    {
+        var aim = GetComponent<RPGRotate>() ?? GameObject.AddComponent<RPGRotate>();
+        if (controller.RocketPos is null)
+        {
+            if (World.Resources.Load(LauncherTemplate) is not { } template)
+            {
+                World.Logger.Error($"player weapons: no template \"{LauncherTemplate}\"");
+                return;
+            }
+            var launcher = World.Instantiate(template, Transform);
+            controller.RocketPos = launcher.Transform;
+            launcher.SetActive(false);
+        }
+        aim.Launcher ??= controller.RocketPos;
+        launcher = controller.RocketPos;
+        launcherGrip = launcher?.GameObject.GetComponent<WeaponGrip>();
+        if (controller.RPGRocket is not null || controller.Rocket is null) return;
+        // Loaded as the launcher loads every rocket: turned away from its view, warhead out in front.
+        var rocket = World.Instantiate(controller.Rocket, controller.RocketPos);
+        rocket.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
+        controller.RPGRocket = rocket;
+    }
 
     private AudioSource Source(string name, AudioClip? clip, bool loop)
     {

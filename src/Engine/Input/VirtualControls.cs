@@ -11,7 +11,8 @@ namespace NemuriOps.Engine.Input;
 public sealed class VirtualControls : IEngineService
 {
     public const int FirstVirtualPointerId = 100;
-    public const int MaxVirtualPointers = 16;
+    // One finger per panel action of a key table, the pad's and the sticks': room for a table that grows.
+    public const int MaxVirtualPointers = 32;
 
     private readonly IVirtualPointerSource?[] slots = new IVirtualPointerSource?[MaxVirtualPointers];
 

@@ -22,6 +22,13 @@ public sealed class EventTrigger : Behaviour, IPointerDownHandler, IPointerUpHan
         return e;
     }
 
+    /// <summary>Removes the entry <see cref="Add"/> returned; an entry not on this trigger changes nothing.</summary>
+    public void Remove(UiEvent<PointerEventData> entry)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (ReferenceEquals(entries[i].Callback, entry)) { entries.RemoveAt(i); return; }
+    }
+
     public void Clear() => entries.Clear();
 
     private void Raise(EventTriggerType type, PointerEventData data)

@@ -92,31 +92,33 @@ public partial class GameManager
         if (!keepMissionID || NowMissionID == MissionId.None) NowMissionID = playMission.MissionID;
         World.Logger.Info(NowMissionID + "ミッションナンバー");
         if (MissionId.IsPastMission(playMission.MissionID)) StartPastMission(playMission);
-        else LoadHubMission(playMission);
+        else LoadHubMission(playMission, forLesson: keepMissionID);
     }
 
-    private void LoadHubMission(MissionManager mission)
+    private void LoadHubMission(MissionManager mission, bool forLesson)
     {
         World.Logger.Info("NormalLoad in LoadMethod");
         ClearOutMission();
         SpawnMission(mission);
 
         StartOfPlay(mission, StartForm.Hub);
-        NoteMissionEvent("Start");
         World.Logger.Info(mission.isHeli ? "Heli Mode" : "Zero_InGame_inLoadMethod");
         nowMissionScriptable = mission;
 
         World.Logger.Info(mission.Name + "LoadBefore");
         TutorialHandling(mission, reload: false);
         World.Logger.Info(mission.Name + "Load");
+        // Noted once the mission's level is settled; a lesson's content is part of the mission taken.
+        NoteMissionEvent(forLesson ? "Lesson" : "Start");
 
         SpawnWalls(mission, tutorialBinding: true);
 
         World.Logger.Info(NowMissionID + "ID");
-        timelineManager?.MovieSelect(NowMissionID, false);
+        // A lesson's content comes in the middle of the tutorial: no opening plays for it.
+        if (!forLesson) timelineManager?.MovieSelect(NowMissionID, false);
 
-        // The boss helicopter's own behaviour (and its target, the player) comes with the boss itself.
-        foreach (var boss in mission.bossHeli) Spawn(Templates.BossHelicopter, boss.pos, boss.rotation);
+        foreach (var boss in mission.bossHeli)
+            if (Spawn(Templates.BossHelicopter, boss.pos, boss.rotation)?.GetComponent<Boss.BossHelicopter>() is { } gunship) gunship.Zero = Player;
 
         GC.Collect();
         World.Logger.Info("ふつうのLoadがおわりました。いまのゲームステイとは" + gameState);
@@ -235,6 +237,7 @@ public partial class GameManager
         spawnedCars.Clear();
         spawnedOnePoint.Clear();
         goalPoint = Vector3.Zero;
+        var training = TrainingOf(m, out _);
 
         foreach (var r in m.Enemies) AddSoldier(spawnedEnemies, Templates.Enemy, r.name, r.position, r.rotation);
         for (int i = 0; i < m.PatrolPoints.Length; i++)
@@ -247,13 +250,13 @@ public partial class GameManager
         foreach (var r in m.OnePointEnemies)
         {
             var go = AddSoldier(spawnedOnePoint, Templates.OnePointEnemy, r.name, r.position, r.rotation);
-            if (go is not null && m.Name == "Tutorial2")
+            if (go is not null && training == Training.Targets)
             {
                 // The sentries of this lesson live until its timeline ends.
                 timelineManager?.AppearListAdd(go);
                 World.Logger.Info("Add");
             }
-            if (go?.GetComponent<CATEnemy>() is { } guard && m.Name is "Tutorial" or "Tutorial1" or "Tutorial2") guard.isTutorial = true;
+            if (go?.GetComponent<CATEnemy>() is { } guard && training != Training.None) guard.isTutorial = true;
         }
         foreach (var r in m.Majors) AddSoldier(spawnedMajors, Templates.Major, r.name, r.position, r.rotation);
         foreach (var r in m.Colonels) AddSoldier(spawnedColonels, Templates.Colonel, r.name, r.position, r.rotation);
@@ -336,12 +339,13 @@ public partial class GameManager
         return go;
     }
 
-    // Spawned soldiers share the scene's caption line and the manager's hold-up marker.
+    // Spawned soldiers and their hold zones share the scene's caption line; soldiers share the manager's hold-up marker.
     private void HandSharedReferences(GameObject go)
     {
         if (go.GetComponent<CATEnemy>() is not { } soldier) return;
         soldier.textManager ??= World.Find("NolnCanvas")?.GetComponent<Story.TextManager>();
         soldier.HoldOnUI ??= HoldOnUI;
+        foreach (var zone in go.GetComponentsInChildren<HoldZone>(true)) zone.textManager ??= soldier.textManager;
     }
 
     private static void SetWaypoints(GameObject? route, params ReadOnlySpan<Vector3> local)
@@ -411,7 +415,7 @@ public partial class GameManager
             cameraManager?.FreeLookReset();
             cameraManager?.SetGameStartFreeLookFix();
             GameStateChange(GameState.InGame);
-            // The rocket controls of a boss mission come with the rocket launcher.
+            if (m.isBoss) World.Find("NolnCanvas")?.GetComponent<Player.Sniper>()?.RocketUISet();
             return;
         }
         cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
@@ -436,18 +440,17 @@ public partial class GameManager
 
     private void TutorialHandling(MissionManager m, bool reload)
     {
-        switch (m.Name)
+        var training = TrainingOf(m, out bool lesson);
+        SetLevelFor(training, lesson);
+        switch (training)
         {
-            case "Tutorial":
-                // The tutorial timeline and its lessons come with the timeline director's tutorial.
-                timelineManager?.SetMovieState(TimelineManager.MovieState.Tutorial);
-                World.Logger.Info("Here");
-                gameLevel = GameLevel.Tutorial;
+            case Training.Tutorial:
+                PlayTutorialTimeline();
                 World.Logger.Info(" koko???");
                 break;
-            case "Tutorial1":
+            case Training.Sentries:
                 break;
-            case "Tutorial2":
+            case Training.Targets:
                 foreach (var soldier in spawnedOnePoint)
                     if (soldier.Transform.Find("EnemyFindSystem")?.GameObject.GetComponent<Engine.Physics.BoxCollider>() is { } sight)
                     {
@@ -472,7 +475,7 @@ public partial class GameManager
         {
             var wall = Spawn(Templates.InvisibleWall, r.pos, r.rotation);
             if (wall?.GetComponent<Engine.Physics.BoxCollider>() is { } box) box.Size = new Vector3(r.colliderx, r.collidery, r.colliderz);
-            if (!tutorialBinding || m.Name is not ("Tutorial" or "Tutorial1" or "Tutorial2")) continue;
+            if (!tutorialBinding || TrainingOf(m, out _) == Training.None) continue;
             if (m.Name == "Tutorial" && wall is null) World.Logger.Info("Null");
             timelineManager?.TimelineBindingSet(wall);
         }

@@ -16,6 +16,8 @@ public partial class GameManager
     /// </summary>
     public void RespawnToMissionBoard()
     {
+        // The mission is over, the training with it: what comes next plays at the level the player chose.
+        gameLevel = ChosenLevel;
         if (MissionId.IsPastMission(NowMissionID))
         {
             controller?.ChangeMyState(PlayerController.MyState.Normal);
@@ -42,13 +44,14 @@ public partial class GameManager
             NoteMissionEvent("BackAtBoard");
             MissionBoardTransform?.Root.GameObject.GetComponent<MissionBoard>()?.MissionButtonOpen();
             controller?.InitializePlayer();
-            if (nowPlayable is not null && nowPlayable != null && nowPlayable.GameObject.Name == "TutorialBehavior")
+            if (nowPlayable is not null && nowPlayable != null && nowPlayable.GameObject.Name == Story.TimelineManager.TutorialObjectName)
             {
                 nowPlayable.Stop();
                 timelineManager?.TimelineClose(nowPlayable);
                 if (!isWholeTutorial) GameModeChangeSheet?.SetActive(true);
                 nowPlayable = null;
             }
+
             // Going back from exploring is not a mission taken.
             if (NowMissionID != MissionId.None) MissionTakeNumberIncrease();
         }

@@ -13,7 +13,7 @@ public partial class GameManager : IRunReportContributor
     private readonly MissionLog missionLog = new(kept: 64);
 
     /// <summary>Notes a step of the mission loop with the frame it happened on and the player's stock at that moment.</summary>
-    private void NoteMissionEvent(string name) => missionLog.Note(name, NowMissionID, World.Clock.FrameCount, Stock());
+    private void NoteMissionEvent(string name) => missionLog.Note(name, NowMissionID, World.Clock.FrameCount, gameLevel.ToString(), Stock());
 
     public void AddReportFields(IDictionary<string, object?> fields)
     {
@@ -26,6 +26,9 @@ public partial class GameManager : IRunReportContributor
             ["missionId"] = NowMissionID,
             ["mission"] = nowMissionScriptable?.Name,
             ["missionTake"] = _GameCounter.MissionTake,
+            ["level"] = gameLevel.ToString(),
+            ["chosenLevel"] = ChosenLevel.ToString(),
+            ["wholeTutorial"] = isWholeTutorial,
             ["events"] = missionLog.Events(),
             ["stock"] = Stock(),
             ["pickUps"] = World.FindGameObjectsWithTag("Item").Length,
@@ -33,6 +36,7 @@ public partial class GameManager : IRunReportContributor
             ["soldiers"] = Soldiers(),
             ["quests"] = quests,
         };
+        fields["boss"] = Boss.BossFightLog.Of(World).Report(World);
     }
 
     private List<object?> Soldiers()

@@ -108,6 +108,8 @@ public partial class GameManager : IMissionOutcome
     {
         bool past = MissionId.IsPastMission(NowMissionID);
         MissionClearOut.AtMissionEnd(World, past);
+        // A boss fight hands the player the launcher; the end of the mission takes it back.
+        controller?.PutLauncherAway();
         if (!past)
         {
             cameraManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);

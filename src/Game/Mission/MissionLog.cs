@@ -12,7 +12,7 @@ internal sealed class MissionLog
 
     public MissionLog(int kept) => this.kept = kept;
 
-    public void Note(string name, int mission, int frame, Dictionary<string, object?>? stock)
+    public void Note(string name, int mission, int frame, string level, Dictionary<string, object?>? stock)
     {
         if (events.Count == kept) events.RemoveAt(0);
         var record = new Dictionary<string, object?>
@@ -20,6 +20,7 @@ internal sealed class MissionLog
             ["event"] = name,
             ["mission"] = mission,
             ["frame"] = frame,
+            ["level"] = level,
         };
         if (stock is not null) record["stock"] = stock;
         events.Add(record);

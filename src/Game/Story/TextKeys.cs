@@ -27,6 +27,23 @@ public static class TextKeys
     /// <summary>What a soldier says as he falls asleep; he picks one of the first two.</summary>
     public static readonly string[] SoldierAsleep = ["soldier.asleep.0", "soldier.asleep.1", "soldier.asleep.2"];
 
+    // A soldier's speech bubble and his exchanges with headquarters.
+    public const string BubbleFind = "bubble.find";
+    public const string BubbleLost = "bubble.lost";
+    public const string BubbleSound = "bubble.sound";
+    public const string BubbleNothing = "bubble.nothing";
+    public const string BubbleWho = "bubble.who";
+    public const string BubbleShot = "bubble.shot";
+    public const string BubbleReinforcementCall = "bubble.reinforcementCall";
+    public const string BubbleReinforcementAnswer = "bubble.reinforcementAnswer";
+    public const string BubblePatrolCall = "bubble.patrolCall";
+    public const string BubblePatrolClear = "bubble.patrolClear";
+    public const string BubblePatrolAnswer = "bubble.patrolAnswer";
+
+    // The lesson pictures' next button: more pages to come, the last page.
+    public const string LessonNext = "lesson.next";
+    public const string LessonStart = "lesson.start";
+
     // Pick-ups and throws.
     public const string PickUpCoin = "pickUp.coin";
     public const string PickUpSmoke = "pickUp.smoke";

@@ -99,30 +99,21 @@ public partial class TimelineManager
         World.Logger.Info("Slip");
     }
 
-    // In a lesson the skip goes to the lesson's own point of the tutorial timeline, once per lesson.
-    private void SkipLesson()
-    {
-        if (tutorialSkip) return;
-        if (SkipTarget(tutorialState) is { } target && nowPlayable is { } playing && playing != null)
-        {
-            playing.Time = target;
-            tutorialSkip = true;
-        }
-        isTutorialThrough = false;
-    }
-
     /// <summary>Cue at a timeline's end: removes its objects and hands the game back to play.</summary>
     public void TimelineEnd()
     {
         foreach (var go in appearObjects)
             if (go is not null && !go.IsDestroyed) World.Destroy(go);
         appearObjects.Clear();
+        droppedObstacles.Clear();
         SpawnPendingBosses();
         if (movieState == MovieState.BeforeGameMovie)
         {
             SetMovieState(MovieState.InGame);
             cinamachineCamManager?.SetGameStartFreeLookLate();
         }
+        // The tutorial's end (or its close at the board) gives the hub its captions and play back.
+        else if (movieState == MovieState.Tutorial) SetMovieState(MovieState.InGame);
         World.Logger.Info("TimelineEnd" + movieState);
         skipButton?.GameObject.SetActive(false);
         hud.Show();

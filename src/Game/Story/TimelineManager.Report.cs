@@ -19,5 +19,14 @@ public partial class TimelineManager : IRunReportContributor
             ["pendingBosses"] = bosses.Count,
             ["events"] = MovieHistory.Of(World).Events.ToList(),
         };
+        fields["tutorial"] = new Dictionary<string, object?>
+        {
+            ["lesson"] = Enum.IsDefined(tutorialState) ? tutorialState.ToString() : ((int)tutorialState).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["time"] = tutorialMovie is { } t && t != null ? Math.Round(t.Time, 2) : null,
+            ["playing"] = tutorialMovie is { } p && p != null ? p.State.ToString() : null,
+            ["waiting"] = isTimelineStop,
+            ["throwCounter"] = throwCounter,
+            ["obstacles"] = droppedObstacles.Count(o => !o.IsDestroyed),
+        };
     }
 }

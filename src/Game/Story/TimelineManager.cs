@@ -103,9 +103,12 @@ public partial class TimelineManager : Behaviour
         CheckMovieTable();
     }
 
+    protected override void Update() => ShowLessonSkip();
+
     protected override void OnDestroy()
     {
         skipButton?.OnClick.RemoveListener(SkipMovie);
+        lessonButtons.Unbind();
         ForgetMovie();
         hud.Show();
         stillWorld.Release(World);
@@ -142,9 +145,10 @@ public partial class TimelineManager : Behaviour
     {
         nowPlayable = playable;
         if (Manager is { } m) m.nowPlayable = playable;
-        if (playable.GameObject.Name != "TutorialBehavior") return;
+        if (playable.GameObject.Name != TutorialObjectName) return;
         World.Logger.Info("tutorial restart");
         tutorialState = TutorialState.HoldOn;
+        ResetLessons();
         skipButton?.GameObject.SetActive(false);
     }
 

@@ -17,7 +17,7 @@ public sealed class MissionScriptTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
-    private sealed record Run(JsonElement Report, JsonElement Hub, List<(string Event, int Mission, int Frame, string Stock)> Events, JsonElement Save);
+    private sealed record Run(JsonElement Report, JsonElement Hub, List<(string Event, int Mission, int Frame, string Stock)> Events, List<string> Levels, JsonElement Save);
 
     private Run Play(string scriptName)
     {
@@ -31,8 +31,9 @@ public sealed class MissionScriptTests : IDisposable
         var events = hub.GetProperty("events").EnumerateArray()
             .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("mission").GetInt32(), e.GetProperty("frame").GetInt32(), Stock(e.GetProperty("stock"))))
             .ToList();
+        var levels = hub.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("level").GetString()!).ToList();
         var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "SaveData"))).RootElement;
-        return new Run(root, hub, events, save);
+        return new Run(root, hub, events, levels, save);
     }
 
     private static string Stock(JsonElement stock) =>
@@ -45,22 +46,34 @@ public sealed class MissionScriptTests : IDisposable
 
     private const int Achieved = 0, NotAchieved = 1;
 
+    /// <summary>
+    /// The basic training played with the game's controls: mission 101 runs its lessons (a hold, the
+    /// radar, a hold at gunpoint, the sleep gun, the items), each loading its content and waiting for
+    /// the player, then the goal item clears it; the next mission plays at the level the player chose.
+    /// </summary>
     [Fact]
-    public void The_clear_script_takes_mission_101_at_the_board_clears_it_and_is_back_at_the_board()
+    public void The_clear_script_plays_mission_101_through_its_lessons_and_the_next_mission_at_the_chosen_level()
     {
         var run = Play("clear_mission.txt");
 
-        Assert.Equal(["Start", "Clear", "BackAtBoard"], run.Events.Select(e => e.Event));
-        Assert.All(run.Events, e => Assert.Equal(101, e.Mission));
+        Assert.Equal(["Start", "Lesson", "Lesson", "Lesson", "Clear", "BackAtBoard", "Start"], run.Events.Select(e => e.Event));
+        Assert.Equal([101, 101, 101, 101, 101, 101, 102], run.Events.Select(e => e.Mission));
+        // The training plays at its own level; the board and the next mission at the one chosen.
+        Assert.Equal(["Tutorial", "Tutorial", "Tutorial", "Tutorial", "Tutorial", "Normal", "Normal"], run.Levels);
+        Assert.True(run.Hub.GetProperty("wholeTutorial").GetBoolean());
+        var tutorial = run.Report.GetProperty("tutorial");
+        Assert.Equal("Etc", tutorial.GetProperty("lesson").GetString());
+        Assert.Equal("Stopped", tutorial.GetProperty("playing").GetString());
+        Assert.Equal("InGame", run.Report.GetProperty("movies").GetProperty("movieState").GetString());
+
         Assert.Equal("Scene_A", run.Report.GetProperty("scene").GetString());
-        Assert.Equal("MissionChoice", run.Hub.GetProperty("gameState").GetString());
-        Assert.Equal(0, run.Hub.GetProperty("missionId").GetInt32());
+        Assert.Equal(102, run.Hub.GetProperty("missionId").GetInt32());
+        Assert.Equal("Normal", run.Hub.GetProperty("level").GetString());
         Assert.Equal("Achieved", run.Hub.GetProperty("quests").GetProperty("101").GetString());
         Assert.Equal(1, run.Hub.GetProperty("missionTake").GetInt32());
-        Assert.Equal(0, run.Hub.GetProperty("soldiers").GetArrayLength());
-        Assert.InRange(run.Report.GetProperty("player").GetProperty("missionBoardDistance").GetDouble(), 0, 4);
 
         Assert.True(run.Save.GetProperty("gameFlugs").GetProperty("MainMission1").GetBoolean());
+        Assert.Equal(1, run.Save.GetProperty("gameFlugs").GetProperty("Level").GetInt32());
         Assert.Equal(Achieved, SavedQuestState(run.Save, 101));
         Assert.Equal(1, run.Save.GetProperty("gameCounter").GetProperty("MissionTake").GetInt32());
     }
@@ -156,5 +169,72 @@ public sealed class MissionScriptTests : IDisposable
         Assert.Equal("InGame", run.Hub.GetProperty("gameState").GetString());
         var position = run.Report.GetProperty("player").GetProperty("position").EnumerateArray().Select(v => v.GetDouble()).ToArray();
         Assert.True(position[0] < -25.5, $"the player did not walk off the start: {string.Join(", ", position)}");
+    }
+
+    private static JsonElement Boss(Run run) => run.Report.GetProperty("boss");
+
+    private static List<string> BossEvents(Run run) =>
+        Boss(run).GetProperty("events").EnumerateArray().Select(e => $"{e.GetProperty("event").GetString()}@{e.GetProperty("scene").GetString()}").ToList();
+
+    /// <summary>Back at the board on foot: no launcher, the walking controls, full health.</summary>
+    private static void AssertOnFootAtTheBoard(Run run)
+    {
+        var player = run.Report.GetProperty("player");
+        Assert.Equal("Scene_A", run.Report.GetProperty("scene").GetString());
+        Assert.Equal("Explore", run.Hub.GetProperty("gameState").GetString());
+        Assert.InRange(player.GetProperty("missionBoardDistance").GetDouble(), 0, 4);
+        Assert.False(player.GetProperty("launcherUp").GetBoolean());
+        Assert.Equal("normal", player.GetProperty("layout").GetString());
+        Assert.Equal(0, Boss(run).GetProperty("present").GetArrayLength());
+        Assert.Equal(0, Boss(run).GetProperty("projectiles").GetInt32());
+    }
+
+    [Fact]
+    public void The_gunship_script_takes_117_at_the_board_brings_the_gunship_down_with_rockets_and_rides_back_to_the_board()
+    {
+        var run = Play("gunship_mission.txt");
+
+        Assert.Equal(["Start", "Clear", "BackAtBoard"], run.Events.Select(e => e.Event));
+        Assert.All(run.Events, e => Assert.Equal(117, e.Mission));
+        Assert.Equal(["arrived@Scene_A", "fell@Scene_A"], BossEvents(run));
+        Assert.Equal(6, Boss(run).GetProperty("hits").GetInt32());
+        // Down before its gatling's first burst: the player is unhurt.
+        Assert.Equal(30, run.Report.GetProperty("player").GetProperty("hp").GetInt32());
+        Assert.Equal("Achieved", run.Hub.GetProperty("quests").GetProperty("117").GetString());
+        Assert.True(run.Save.GetProperty("gameFlugs").GetProperty("MainMission17").GetBoolean());
+        AssertOnFootAtTheBoard(run);
+    }
+
+    [Fact]
+    public void The_seaside_gunship_script_clears_206_on_its_map_with_its_opening_skipped_and_the_gunship_there_once()
+    {
+        var run = Play("gunship_past_mission.txt");
+
+        Assert.Equal(["Start", "Clear"], run.Events.Select(e => e.Event));
+        Assert.All(run.Events, e => Assert.Equal(206, e.Mission));
+        Assert.Equal(["arrived@SeaSideStage", "fell@SeaSideStage"], BossEvents(run));
+        Assert.Contains(("Skip", "past_opening_206"), MovieEvents(run).Select(e => (e.Event, e.Timeline)));
+        Assert.Equal("Achieved", run.Hub.GetProperty("quests").GetProperty("206").GetString());
+        Assert.Equal(Achieved, SavedQuestState(run.Save, 206));
+        AssertOnFootAtTheBoard(run);
+    }
+
+    [Fact]
+    public void Lost_to_the_gunships_fire_206_is_rebuilt_with_one_gunship_at_full_health_and_the_player_armed_again()
+    {
+        var run = Play("gunship_past_fail.txt");
+
+        Assert.Equal(["Start", "Fail", "Rebuild"], run.Events.Select(e => e.Event));
+        var boss = Assert.Single(Boss(run).GetProperty("present").EnumerateArray());
+        Assert.Equal(boss.GetProperty("maxHP").GetInt32(), boss.GetProperty("hp").GetInt32());
+        Assert.Equal(2, Boss(run).GetProperty("arrivals").GetInt32());
+        var player = run.Report.GetProperty("player");
+        Assert.Equal(player.GetProperty("maxHp").GetInt32(), player.GetProperty("hp").GetInt32());
+        Assert.True(player.GetProperty("launcherUp").GetBoolean());
+        Assert.Equal("rocket", player.GetProperty("layout").GetString());
+        Assert.Equal([0, 0, -34], player.GetProperty("position").EnumerateArray().Select(v => v.GetDouble()));
+        Assert.Equal("SeaSideStage", run.Report.GetProperty("scene").GetString());
+        Assert.Equal("InGame", run.Hub.GetProperty("gameState").GetString());
+        Assert.Equal("NotAchieved", run.Hub.GetProperty("quests").GetProperty("206").GetString());
     }
 }

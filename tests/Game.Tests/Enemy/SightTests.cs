@@ -202,13 +202,15 @@ public class SightTests
     }
 
     [Fact]
-    public void StandingInTheHoldZoneAllowsAHoldUpAndLeavingItTakesThatAway()
+    public void StandingInTheHoldZoneAllowsAHoldUpAndShowsItsLineAndLeavingItTakesThatAway()
     {
         using var f = new Fixture(lowWall: false);
+        var caption = new GameObject(f.World, "NolnCanvas").AddComponent<Game.Story.TextManager>();
+        caption.GameText = new GameObject(f.World, "GameText").AddComponent<Engine.UI.Text>();
         var zone = new GameObject(f.World, "HoldZone") { Layer = GameTags.EnemyLayer };
         zone.Transform.SetParent(f.Soldier.Transform, false);
         zone.Transform.LocalPosition = new Vector3(0f, 0f, -20f);
-        zone.AddComponent<HoldZone>();
+        zone.AddComponent<HoldZone>().textManager = caption;
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1f, 2f, 1f);
@@ -217,6 +219,7 @@ public class SightTests
         f.Player.Transform.Position = new Vector3(0f, 0f, -20f);
         f.Loop.Run(5);
         Assert.True(f.Soldier.isHold);
+        Assert.Equal(Game.Story.TextTable.Of(f.World).Get(Game.Story.TextKeys.SoldierHoldOn), caption.GameText.Content);
         f.Player.Transform.Position = new Vector3(0f, 0f, -40f);
         f.Loop.Run(5);
         Assert.False(f.Soldier.isHold);

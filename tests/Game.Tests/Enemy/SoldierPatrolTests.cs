@@ -14,10 +14,14 @@ public class SoldierPatrolTests
         run.LoadHub();
         var m = run.Manager!;
         if (openingSeen) m._GameCounter.isFirstMovie = true;
-        m.LoadMission(m.MainMissions.Single(a => a is not null && a.Name == name)!);
+        m.LoadMission(Asset(run, name));
         run.SkipOpening();
         return (run, m);
     }
+
+    // A row of the quest table, or content the tutorial's lessons load.
+    private static MissionManager Asset(HubRun run, string name) =>
+        run.Manager!.MainMissions.SingleOrDefault(a => a is not null && a.Name == name) ?? run.World.Resources.LoadAsset<MissionManager>(name)!;
 
     [Fact]
     public void SpawnedSoldiersWalkTheirRoutesOnTheirOwn()
@@ -48,7 +52,7 @@ public class SoldierPatrolTests
 
     /// <summary>Walking clips move the body by themselves: a guard that never hears it has arrived walks on forever.</summary>
     [Theory]
-    [InlineData("Tutorial")]
+    [InlineData("Lesson_HoldOn")]
     [InlineData("Tutorial2")]
     public void TutorialSentriesStandAtTheirPostsForAMinute(string mission)
     {
@@ -57,7 +61,7 @@ public class SoldierPatrolTests
         var (run, m) = Mission(mission, openingSeen: true);
         using var _ = run;
         m.Player!.Transform.Position = TutorialHideout;
-        var records = m.MainMissions.Single(a => a is not null && a.Name == mission)!.OnePointEnemies;
+        var records = Asset(run, mission).OnePointEnemies;
         var guards = records.Select(r => run.World.Find(r.name)!.GetComponent<CATEnemy>()!).ToArray();
 
         run.Seconds(60f);
@@ -76,14 +80,15 @@ public class SoldierPatrolTests
     [Fact]
     public void ALuredSentryWalksToTheNoiseAndBackToItsPostFacingTheWayItWasPosted()
     {
-        var (run, m) = Mission("Tutorial");
+        var (run, m) = Mission("Lesson_HoldOn", openingSeen: true);
         using var _ = run;
         m.Player!.Transform.Position = TutorialHideout;
         var guard = run.World.FindWithTag("OnePointEnemy")!.GetComponent<CATEnemy>()!;
         var post = guard.Transform.Position;
         var posted = guard.Transform.Forward;
         run.Seconds(1f);
-        var noise = post + new Vector3(3f, 0f, 2f);
+        // To the side and ahead of him, away from the player behind his back.
+        var noise = post + new Vector3(3f, 0f, -1.5f);
         guard.CoinDrop(noise);
 
         float nearest = float.MaxValue;

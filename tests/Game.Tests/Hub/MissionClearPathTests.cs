@@ -37,10 +37,9 @@ public class MissionClearPathTests
                 run.Loop.Step();
                 break;
             case ClearBy.BossDown:
-                // The gunship's death: it is switched off and clears the mission.
-                var boss = run.World.FindWithTag("BossHelicopter")!;
-                boss.SetActive(false);
-                m.QuestClear();
+                // Rockets until the gunship falls; its fall clears the mission.
+                var boss = run.World.FindWithTag("BossHelicopter")!.GetComponent<NemuriOps.Game.Boss.BossHelicopter>()!;
+                while (!boss.IsDead) boss.TakeHit(NemuriOps.Game.Common.Hit.Rocket);
                 run.Loop.Step();
                 break;
         }
@@ -83,8 +82,8 @@ public class MissionClearPathTests
         Assert.False(m.NormalLayput!.ActiveSelf);
         Assert.False(m.Controller!.ActiveSelf);
 
-        run.Seconds(3.5f);
-        Assert.Equal(GameManager.GameState.Explore, m.GetGameState());
+        // The victory fade; after the gunship it waits for the escape helicopter to reach the player.
+        Assert.True(run.Loop.RunUntil(() => m.GetGameState() == GameManager.GameState.Explore, by == ClearBy.BossDown ? 1800 : 210));
         Assert.Equal(0, m.NowMissionID);
         Assert.Equal(m.MissionBoardTransform!.Position, m.Player!.Transform.Position);
         Assert.Equal(1, m._GameCounter.MissionTake);

@@ -63,11 +63,15 @@ public class PanelTests
             };
             if (!ok) missing.Add($"{path} ({kind})");
         }
-        // A key presses a control by a path of its own; each must lead to something pressable.
+        // A key presses a control by a path of its own; each must lead to something pressable, in the hub's
+        // canvas or in the campaign stages' one.
+        var stage = UiLayoutJson.Load(run.World, ContentPaths.Of(run.World, "ui", "PlayerCanvas.json")).Transform;
+        static bool Pressable(Transform root, string path) =>
+            root.Find(path)?.GameObject is { } go && (go.GetComponentInParent<Selectable>() is not null || go.GetComponent<EventTrigger>() is not null);
         foreach (var key in DesktopControls.PanelKeys(KeyBindings.Default(), () => canvas))
             foreach (var entry in key.Entries)
                 foreach (var path in entry.Paths)
-                    if (canvas.Find(path)?.GameObject is not { } go || (go.GetComponentInParent<Selectable>() is null && go.GetComponent<EventTrigger>() is null))
+                    if (!Pressable(canvas, path) && !Pressable(stage, path))
                         missing.Add($"{key.Name} key: {path}");
         Assert.Empty(missing);
     }
@@ -151,7 +155,7 @@ public class PanelTests
 
         Hold(run, Key.F1);
         var help = At(run, "ControlsHelp/Text").GetComponent<Text>()!.Content!;
-        Assert.Contains("しゃがむ・立つ: Q / Xボタン", help);
+        Assert.Contains("しゃがむ・立つ (ステージでは押し続けると伏せる): Q / Xボタン", help);
         Assert.StartsWith("操作方法 (F1 で閉じる)\n移動: I A S D、矢印キー / 左スティック\n", help);
     }
 

@@ -91,6 +91,11 @@ public class SceneFileTests
     [InlineData("""{ "object": [ ] }""", "unknown key \"object\"")]
     [InlineData("""{ "materials": { "gold": { "colour": "#FFD700" } } }""", "material gold: unknown key \"colour\"")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "kind": "NavAgent", "StoppingDistance": -1 } ] } ] }""", "A.NavAgent.StoppingDistance: -1 is out of range")]
+    // Values that must agree: a story line without its time would hold the player for good; a
+    // conversation offers at most three answers, each with its reply.
+    [InlineData("""{ "objects": [ { "name": "Wall", "components": [ { "kind": "StoryWall", "Story": ["a", "b"], "WaitTime": [2] } ] } ] }""", "Wall.StoryWall: the story wall has 2 lines and 1 times")]
+    [InlineData("""{ "objects": [ { "name": "Talk", "components": [ { "kind": "StorySystem", "Choice": ["a", "b", "c", "d"], "Answer": ["1", "2", "3", "4"] } ] } ] }""", "Talk.StorySystem: 4 choices")]
+    [InlineData("""{ "objects": [ { "name": "Talk", "components": [ { "kind": "StorySystem", "Choice": ["a", "b"], "Answer": ["1"] } ] } ] }""", "Talk.StorySystem: 2 choices but 1 answers")]
     public void AMistakeInAFileNamesTheObjectAndWhatIsWrong(string json, string expected)
     {
         using var t = new TestWorld();
@@ -175,5 +180,37 @@ public class SceneFileTests
         panel.Transform.Find("Panel/OK")!.GameObject.GetComponent<Button>()!.Press();
 
         Assert.False(panel.ActiveSelf);
+    }
+}
+
+/// <summary>A template placed in a scene file: the template's tree under the object's own name and pose.</summary>
+public class SceneTemplateTests
+{
+    [Fact]
+    public void A_placed_template_takes_the_objects_name_and_pose_and_an_unknown_one_stops_the_load()
+    {
+        using var t = new TestWorld();
+        GameTags.Define(t.World);
+        t.World.Resources.Register(new Engine.Resources.Template("Post", w =>
+        {
+            var post = new GameObject(w, "Post") { Tag = "Hide" };
+            new GameObject(w, "Top").Transform.SetParent(post.Transform, false);
+            post.Transform.Find("Top")!.LocalPosition = new Vector3(0, 2, 0);
+            return post;
+        }));
+        const string yard = """
+        { "name": "Yard", "objects": [
+          { "name": "Post1", "template": "Post", "position": [3, 0, 4], "rotation": [0, 90, 0] },
+          { "template": "Post", "position": [-3, 0, 0], "children": [ { "name": "Flag", "position": [0, 3, 0] } ] } ] }
+        """;
+        var roots = SceneFile.Build(t.World, yard, "yard", ContentPaths.Of(t.World, "ui"));
+        Assert.Equal(["Post1", "Post"], roots.Select(r => r.Name));
+        Assert.Equal("Hide", roots[0].Tag);
+        Assert.True(Vector3.Distance(new Vector3(3, 2, 4), roots[0].Transform.Find("Top")!.Position) < 1e-4f);
+        Assert.Equal(["Top", "Flag"], roots[1].Transform.Children.Select(c => c.GameObject.Name));
+
+        var e = Assert.Throws<SceneFileException>(() => SceneFile.Build(t.World, """{ "name": "Y", "objects": [ { "name": "Gate", "template": "Nope" } ] }""", "y", ContentPaths.Of(t.World, "ui")));
+        Assert.Contains("Gate", e.Message);
+        Assert.Contains("Nope", e.Message);
     }
 }

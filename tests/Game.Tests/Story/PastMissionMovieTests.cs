@@ -51,7 +51,8 @@ public class PastMissionMovieTests
     public void The_gunship_of_mission_206_arrives_once_in_its_opening_played_or_skipped(bool skip)
     {
         using var run = new HubRun();
-        StartPastMission(run, 206, "SeaSideStage");
+        var m = StartPastMission(run, 206, "SeaSideStage");
+        var announced = m.nowMissionScriptable!.bossHeli.Single().pos;
         var director = run.Director;
         Assert.Equal("past_opening_206", director.PlayingMovie?.Asset?.Name);
         Assert.Empty(run.World.FindGameObjectsWithTag("BossHelicopter"));
@@ -68,7 +69,7 @@ public class PastMissionMovieTests
         run.Loop.Step();
 
         var boss = Assert.Single(run.World.FindGameObjectsWithTag("BossHelicopter"));
-        Assert.Equal(new Vector3(0f, 0f, 12f), boss.Transform.Position);
+        Assert.Equal(announced, boss.Transform.Position);
         Assert.Equal(TimelineManager.MovieState.InGame, director.movieState);
         Assert.False(director.skipButton!.GameObject.ActiveSelf);
         Assert.False(director.ControlsHiddenForMovie);

@@ -41,12 +41,17 @@ public static class HumanClips
     public static AnimationClip PhoneCall { get; } = new("PhoneCall", 5f, true, GestureMotions.PhoneCall);
     public static AnimationClip Argue { get; } = new("Argue", 2.4f, true, GestureMotions.Argue);
     public static AnimationClip Kneel { get; } = new("Kneel", 3f, true, GestureMotions.Kneel);
+    /// <summary>Climbing a ladder in front of the body, one rung a half cycle; it carries no motion of its own.</summary>
+    public static AnimationClip LadderClimb { get; } = new("LadderClimb", 1.1f, true, ClimbMotions.LadderClimb);
+    /// <summary>Pulling up over the edge at the top of a ladder and standing up on it.</summary>
+    public static AnimationClip ClimbOver { get; } = new("ClimbOver", 1f, false, ClimbMotions.ClimbOver);
 
     public static IReadOnlyList<AnimationClip> All { get; } = new[]
     {
         Idle, Walk, Run, CrouchIdle, CrouchWalk, ProneIdle, ProneCrawl, Swim, TurnInPlace, LookAround,
         AimPistol, AimRifle, RifleLowReady, Throw, Roll, Punch, Grab, Reload, Hit,
         FallAsleep, SleepLying, HandsUp, Die, WallHide, CrouchWallHide, Salute, PhoneCall, Argue, Kneel,
+        LadderClimb, ClimbOver,
     };
 
     /// <summary>A library holding every built-in clip under its name.</summary>

@@ -142,7 +142,7 @@ public sealed partial class CATEnemy
         if (isTutorial) Invoke(nameof(InitialCATEnemy), 5f);
     }
 
-    /// <summary>A tutorial soldier stands up again, ready for the next lesson.</summary>
+    /// <summary>A tutorial soldier stands up again, ready for the next lesson: he can be seen, held and hit as before.</summary>
     public void InitialCATEnemy()
     {
         animator?.Play("Idle");
@@ -151,6 +151,10 @@ public sealed partial class CATEnemy
         isSleep = false;
         isHold = false;
         GameObject.Tag = "OnePointEnemy";
+        // Asleep he lost his hit colliders and his layer; standing again he has them back.
+        LayerChangeToAlive();
+        foreach (var c in disableCollider) if (c is not null) c.Enabled = true;
+        if (enemyPatrolSate == EnemyPatrolSate.Sleep) enemyPatrolSate = EnemyPatrolSate.Turn;
     }
 
     // ---- hold-up and knock-out ---------------------------------------------------------------------

@@ -13,7 +13,10 @@ public sealed class HoldZone : Behaviour, ITriggerReceiver
     public CATEnemy? CATEnemy;
     public bool Tutorial;
 
-    /// <summary>The last line the zone said; the text box shows it when one is wired.</summary>
+    /// <summary>The caption line the zone's line goes to; without one, its soldier's.</summary>
+    public Story.TextManager? textManager;
+
+    /// <summary>The last line the zone said.</summary>
     public string LastLine { get; private set; } = "";
 
     protected override void Awake() => CATEnemy = Transform.Root.GameObject.GetComponent<CATEnemy>();
@@ -26,8 +29,9 @@ public sealed class HoldZone : Behaviour, ITriggerReceiver
         if (!CATEnemy.isDeadOrSleep())
         {
             LastLine = Story.TextTable.Of(World).Get(Story.TextKeys.SoldierHoldOn);
-
-            World.Logger.Info(LastLine);
+            // Bare test worlds have no caption line: the line is only logged there.
+            if ((textManager ?? CATEnemy.textManager) is { } caption && caption != null) caption.TextPopUp(LastLine);
+            else World.Logger.Info(LastLine);
         }
     }
 

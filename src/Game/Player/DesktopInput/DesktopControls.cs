@@ -17,6 +17,9 @@ public sealed class DesktopControls : Behaviour
 
     public Controller? controller;
 
+    /// <summary>The canvas whose controls the keys press: the hub's panel, or a stage's own.</summary>
+    public string canvasName = "NolnCanvas";
+
     private KeyBindings? bindings;
     private KeyboardPad? pad;
     private PanelKey[] keys = [];
@@ -83,7 +86,7 @@ public sealed class DesktopControls : Behaviour
 
     private Transform? Canvas()
     {
-        if (canvas is null || canvas.GameObject.IsDestroyed) canvas = World.Find("NolnCanvas")?.Transform;
+        if (canvas is null || canvas.GameObject.IsDestroyed) canvas = World.Find(canvasName)?.Transform;
         return canvas;
     }
 }

@@ -23,7 +23,7 @@ public sealed class KeyBindingEntry
     /// <summary>The mouse button (0 left, 1 right, 2 middle), or -1.</summary>
     public int MouseButton { get; set; } = -1;
 
-    /// <summary>The panel controls this entry presses, under "NolnCanvas".</summary>
+    /// <summary>The panel controls this entry presses, under the canvas of the scene's key layer ("NolnCanvas" in the hub).</summary>
     public string[] Paths { get; init; } = [];
 
     /// <summary>What the entry stands for when an action has entries of different meaning (<see cref="Directions"/>, <see cref="ZoomIn"/>, ...).</summary>

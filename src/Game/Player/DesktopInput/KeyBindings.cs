@@ -5,7 +5,7 @@ using NemuriOps.Game.Common;
 namespace NemuriOps.Game.Player;
 
 /// <summary>
-/// The keyboard, mouse and pad bindings of the hub, in the order the help lists them. The key layer
+/// The keyboard, mouse and pad bindings of the hub and the campaign's stages, in the order the help lists them. The key layer
 /// (<see cref="DesktopControls"/>, <see cref="PanelKey"/>, <see cref="KeyboardPad"/>) reads them and the
 /// help (<see cref="ControlsHelp"/>) is drawn from them; the README's controls table is checked
 /// against them. Each world has its own copy, so bindings changed in play stay in that world.
@@ -22,6 +22,9 @@ public sealed class KeyBindings
     // The settings board, the quality sheet and the level sheet: upper or left choice, lower or right.
     private static readonly string[] FirstChoices = ["GameSettingBoard/LEVEL", "QualityBoard/High", "GameLevelSheet/EasyModeImage/Button"];
     private static readonly string[] SecondChoices = ["GameSettingBoard/Quality", "QualityBoard/Low", "GameLevelSheet/NormalModeImage/Button"];
+
+    // A campaign stage's canvas ("PlayerCanvas"): the goal control while it shows, else the action button.
+    private static readonly string[] StageMain = ["GoalButton/Press", "ActionButton"];
 
     public KeyBindings(IEnumerable<KeyBinding> actions) => Actions = [.. actions];
 
@@ -76,25 +79,27 @@ public sealed class KeyBindings
         new("camera",
             new() { KeysName = "mouse.dragCamera" },
             new() { PadName = "pad.rightStickMove" }),
+        // In a campaign stage the main button is the action button, and at the goal the goal control.
         new("main",
-            new() { Keys = [Key.E], Paths = ["NormalLayout/MonoTone"] },
+            new() { Keys = [Key.E], Paths = ["NormalLayout/MonoTone", .. StageMain] },
             // On the pad A also answers the retire question while it is open.
-            new() { Buttons = [GamepadButton.South], Paths = ["NormalLayout/GameMenuButton/BackPopUp/Back", "SniperMode/GameMenuButton/BackPopUp/Back", "NormalLayout/MonoTone"] }),
-        new("crouch", new KeyBindingEntry { Keys = [Key.C], Buttons = [GamepadButton.West], Paths = ["NormalLayout/Sit"] }),
-        new("roll", new KeyBindingEntry { Keys = [Key.Space], Buttons = [GamepadButton.East], Paths = ["NormalLayout/Roll"] }),
-        new("draw", new KeyBindingEntry { Keys = [Key.Alpha1], Buttons = [GamepadButton.North], Paths = ["NormalLayout/Pistol", "AttackLayout/ChangeBattle"] }),
+            new() { Buttons = [GamepadButton.South], Paths = ["NormalLayout/GameMenuButton/BackPopUp/Back", "SniperMode/GameMenuButton/BackPopUp/Back", "NormalLayout/MonoTone", .. StageMain] }),
+        new("crouch", new KeyBindingEntry { Keys = [Key.C], Buttons = [GamepadButton.West], Paths = ["NormalLayout/Sit", "Sit"] }),
+        // In a campaign stage the same key knocks on the cover the player hides behind.
+        new("roll", new KeyBindingEntry { Keys = [Key.Space], Buttons = [GamepadButton.East], Paths = ["NormalLayout/Roll", "Knock"] }),
+        new("draw", new KeyBindingEntry { Keys = [Key.Alpha1], Buttons = [GamepadButton.North], Paths = ["NormalLayout/Pistol", "AttackLayout/ChangeBattle", "Battle"] }),
         new("fire", new KeyBindingEntry
         {
             Keys = [Key.K], Buttons = [GamepadButton.RightTrigger], MouseButton = 1,
-            Paths = ["SniperImage/Btn_Attack", "AttackLayout/Btn_Attack", "RocketLayout/Btn_Attack"],
+            Paths = ["SniperImage/Btn_Attack", "AttackLayout/Btn_Attack", "RocketLayout/Btn_Attack", "ActionButton"],
         }),
         // On the pad left and right also pick the left (upper) or right (lower) choice of an open sheet.
         new("reload",
-            new() { Keys = [Key.T], Paths = ["AttackLayout/Bullets"] },
-            new() { Buttons = [GamepadButton.DpadLeft], Paths = [.. FirstChoices, "AttackLayout/Bullets"] }),
+            new() { Keys = [Key.T], Paths = ["AttackLayout/Bullets", "Reload"] },
+            new() { Buttons = [GamepadButton.DpadLeft], Paths = [.. FirstChoices, "AttackLayout/Bullets", "Reload"] }),
         new("weapon",
-            new() { Keys = [Key.Tab], Paths = ["AttackLayout/ChangeWeapons"] },
-            new() { Buttons = [GamepadButton.DpadRight], Paths = [.. SecondChoices, "AttackLayout/ChangeWeapons"] }),
+            new() { Keys = [Key.Tab], Paths = ["AttackLayout/ChangeWeapons", "Weapon"] },
+            new() { Buttons = [GamepadButton.DpadRight], Paths = [.. SecondChoices, "AttackLayout/ChangeWeapons", "Weapon"] }),
         // Each press goes one step further in: rifle scope on foot; from the helicopter aim, then scope.
         new("scope", new KeyBindingEntry { Keys = [Key.Z], Buttons = [GamepadButton.RightShoulder], Paths = ["Sniper/ScopeButton", "SniperMode/AimButton", "NormalLayout/rifle"] }),
         new(Zoom,
@@ -106,7 +111,7 @@ public sealed class KeyBindings
             Keys = [Key.V, Key.Backspace], Buttons = [GamepadButton.Select],
             Paths = ["NormalLayout/ThrowCancel", "SniperImage/Return", "Sniper/return", "RocketLayout/Return"],
         }),
-        new("item", new KeyBindingEntry { Keys = [Key.G], Buttons = [GamepadButton.LeftTrigger], Paths = ["NormalLayout/Item"] }) { Drags = true },
+        new("item", new KeyBindingEntry { Keys = [Key.G], Buttons = [GamepadButton.LeftTrigger], Paths = ["NormalLayout/Item", "Coin"] }) { Drags = true },
         new("choice",
             new() { Keys = [Key.Alpha2], Buttons = [GamepadButton.LeftShoulder], Paths = ["NormalLayout/ItemSelect/Image"] },
             new() { Keys = [Key.Alpha3], Buttons = [GamepadButton.LeftStick], Paths = ["NormalLayout/ItemSelect/Item2"] }),
@@ -117,6 +122,12 @@ public sealed class KeyBindings
         new("menu",
             new() { Keys = [Key.Escape], Buttons = [GamepadButton.Start], Paths = ["NormalLayout/GameMenuButton", "SniperMode/GameMenuButton"] },
             new() { Keys = [Key.Enter], Paths = ["NormalLayout/GameMenuButton/BackPopUp/Back", "SniperMode/GameMenuButton/BackPopUp/Back"] }),
+        // The lesson pictures and the conversation window: their next button, and the answers a conversation ends in.
+        new("next", new KeyBindingEntry { Keys = [Key.Enter, Key.Space], Buttons = [GamepadButton.South], Paths = ["LessonPicture/Frame/Next", "Conversation/Window/Next"] }),
+        new("answer",
+            new() { Keys = [Key.Alpha1], Buttons = [GamepadButton.West], Paths = ["Conversation/Choices/Choice0"] },
+            new() { Keys = [Key.Alpha2], Buttons = [GamepadButton.North], Paths = ["Conversation/Choices/Choice1"] },
+            new() { Keys = [Key.Alpha3], Buttons = [GamepadButton.East], Paths = ["Conversation/Choices/Choice2"] }),
         new(Help, new KeyBindingEntry { Keys = [Key.F1] }),
     ]);
 }

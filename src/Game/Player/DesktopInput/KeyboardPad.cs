@@ -29,7 +29,10 @@ public sealed class KeyboardPad : IVirtualPointerSource
     }
 
     /// <summary>The pushed direction and reach in pixels this frame (zero when nothing is pushed).</summary>
-    public static Vector2 Offset(InputFrame frame, KeyBindings bindings)
+    public static Vector2 Offset(InputFrame frame, KeyBindings bindings) => Offset(frame, bindings, WalkReach, RunReach);
+
+    /// <summary>The same for a pad of other thresholds: keys reach <paramref name="walkReach"/>, or <paramref name="runReach"/> with the run key.</summary>
+    public static Vector2 Offset(InputFrame frame, KeyBindings bindings, float walkReach, float runReach)
     {
         bool up = false, left = false, down = false, right = false;
         foreach (var e in bindings[KeyBindings.Walk].Entries)
@@ -46,14 +49,14 @@ public sealed class KeyboardPad : IVirtualPointerSource
             bool run = false;
             foreach (var e in bindings[KeyBindings.Run].Entries)
                 foreach (var k in e.Keys) run |= frame.IsKeyHeld(k);
-            return Vector2.Normalize(dir) * (run ? RunReach : WalkReach);
+            return Vector2.Normalize(dir) * (run ? runReach : walkReach);
         }
         var stick = new Vector2(frame.GetGamepadAxis(GamepadAxis.LeftX), frame.GetGamepadAxis(GamepadAxis.LeftY));
         float amount = stick.Length();
         if (amount < 0.15f) return Vector2.Zero; // stick drift
         // A stick pushed nearly all the way runs; the travel maps linearly onto the pad's reach.
         if (amount > 1f) stick /= amount;
-        return stick * RunReach;
+        return stick * runReach;
     }
 
     public bool TryGetPointer(InputFrame frame, int screenWidth, int screenHeight, out Vector2 position)

@@ -5,7 +5,7 @@ namespace NemuriOps.Game.Player;
 
 public partial class Controller : IRunReportContributor
 {
-    /// <summary>Where the player ended a run: position, state, hit points, distance to the mission board.</summary>
+    /// <summary>Where the player ended a run: position, state, hit points, distance to the mission board, what he carries and which controls show.</summary>
     public void AddReportFields(IDictionary<string, object?> fields)
     {
         var p = Transform.Position;
@@ -16,10 +16,21 @@ public partial class Controller : IRunReportContributor
             ["hp"] = HP,
             ["maxHp"] = MaxHP,
             ["sitting"] = isSit,
+            ["launcherUp"] = IsLauncherUp,
+            ["layout"] = Layout(),
         };
         if (World.Find("MissionBoard") is { } board) player["missionBoardDistance"] = Round(Vector3.Distance(p, board.Transform.Position));
         fields["player"] = player;
     }
 
     private static double Round(float v) => Math.Round(v, 2);
+
+    private string Layout() => UIManager switch
+    {
+        { RocketLayout.ActiveSelf: true } => "rocket",
+        { AttackLayout.ActiveSelf: true } => "attack",
+        { NormalLayout.ActiveSelf: true } => "normal",
+        null => "no panel",
+        _ => "none",
+    };
 }

@@ -114,7 +114,8 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             if (isTouchMove && state != MyState.Hold)
             {
                 Move();
-                DesktopTouchLook();
+                // With the launcher up, drags aim it instead.
+                if (!IsLauncherUp) DesktopTouchLook();
             }
             if (World.Platform.DeveloperKeys)
             {
@@ -155,6 +156,7 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             animator.Speed = 1f;
             animator.ApplyRootMotion = false;
         }
+        PutLauncherAway();
         UIManager?.AttackToNormal();
         UIManager?.OnActionButton();
         UIManager?.MainButtonEnable();

@@ -83,4 +83,12 @@ public partial class Sniper
         NormalLayout?.SetActive(false);
         AttackLayout?.SetActive(false);
     }
+
+    /// <summary>The launcher put away: the walking layout instead of the rocket one.</summary>
+    public void RocketToNormal()
+    {
+        RocketLayout?.SetActive(false);
+        AttackLayout?.SetActive(false);
+        NormalLayout?.SetActive(true);
+    }
 }

@@ -54,6 +54,12 @@ public partial class Sniper
         BindWeaponClick("AttackLayout/ChangeWeapons", c.ChangeWeapon);
         BindWeaponClick("AttackLayout/Bullets", c.ReloadButton);
         BindWeaponClick("NormalLayout/Pistol", c.Weapon1);
+        // The reload gauge over the rocket layout's fire control, shown while the next rocket comes.
+        if (Child("RocketLayout/Btn_Attack/Cool")?.GetComponent<Image>() is { } cool)
+        {
+            c.RPGCOOLImage ??= cool;
+            cool.GameObject.SetActive(false);
+        }
         BindWeaponClick("RocketLayout/Btn_Attack", c.RPGLaunch);
         BindWeaponClick("RocketLayout/Btn_Attack1", c.RPGLaunch);
         BindWeaponClick("RocketLayout/Return", c.ResetRotationToBossHeli);

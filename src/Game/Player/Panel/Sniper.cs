@@ -148,6 +148,8 @@ public partial class Sniper : Behaviour
         GameLevelSheet?.SetActive(false);
         GameMenuTransition?.SetActive(true);
         controller?.WeaponRelease();
+        // A gunship that arrived while the sheet was open has handed over the launcher: its controls and view stay.
+        if (controller is { IsLauncherUp: true } c) c.ShowLauncher();
     }
 
     private GameObject? Child(string path) => Transform.Find(path)?.GameObject;

@@ -31,8 +31,14 @@ public partial class Controller
     public Image? RPGCOOLImage;
     public AudioSource? RPGAudio;
 
+    /// <summary>Where the launcher's view sits from the launcher when the scene sets none: behind it, a little above and to the right.</summary>
+    public Vector3 LauncherViewOffset = new(0.75f, 0.45f, -3.4f);
+
     /// <summary>The launcher aim on the player, when the scene has one.</summary>
     private IRocketLauncherAim? LauncherAim => GetComponent<IRocketLauncherAim>();
+
+    /// <summary>The rocket launcher is up (from <see cref="ChangeToRPG"/> until it is put away).</summary>
+    public bool IsLauncherUp { get; private set; }
 
     /// <summary>Takes the rocket launcher (the boss helicopter at its start). The state stays what it was.</summary>
     public void ChangeToRPG()
@@ -43,9 +49,35 @@ public partial class Controller
         aimGun?.ChangeBool();
         if (LauncherAim is { } aim) aim.isRPG = true;
         RPGRocket?.SetActive(true);
+        // The launcher's view rides over the player's shoulder, wherever the scene left it pointing.
+        if (cinamachineCamManager?.RPGCam is { } view)
+        {
+            RPGCam ??= view.GameObject;
+            if (view.Follow is null)
+            {
+                // A view the scene left unset rides behind the launcher and looks down its line (at its
+                // "Aim", far ahead), so it turns and tips with the aim and its middle is where rockets go.
+                view.Follow = RocketPos ?? Transform;
+                if (RocketPos?.Find("Aim") is { } lineEnd)
+                {
+                    view.FollowOffset = LauncherViewOffset;
+                    view.Aim = Engine.Cameras.CameraAim.LookAtTarget;
+                    view.LookAt = lineEnd;
+                }
+            }
+        }
         cinamachineCamManager?.SetCamState(CinamachineCamManager.CamState.RPGCam);
         UIManager?.RocketUISet();
         RocketPos?.GameObject.SetActive(true);
+        IsLauncherUp = true;
+    }
+
+    /// <summary>The launcher's controls and view again, when something put the walking ones back while it is up.</summary>
+    public void ShowLauncher()
+    {
+        if (!IsLauncherUp) return;
+        UIManager?.RocketUISet();
+        cinamachineCamManager?.SetCamState(CinamachineCamManager.CamState.RPGCam);
     }
 
     /// <summary>
@@ -59,13 +91,17 @@ public partial class Controller
         {
             if (RPGRocket.Transform.Parent is not null) RPGRocket.Transform.SetParent(null, true);
             body.IsKinematic = false;
-            body.AddForce(Transform.Forward * RPGSpeed, ForceMode.Impulse);
+            // Along the launcher, which tips while the player stays upright.
+            body.AddForce(LaunchDirection * RPGSpeed, ForceMode.Impulse);
         }
         RPGCool = true;
         RPGCOOLImage?.GameObject.SetActive(true);
         RPGAudio?.Play();
         if (RPGRocket.GetComponent<ILaunchedRocket>() is { } rocket) rocket.audio = RPGAudio;
     }
+
+    /// <summary>Where a rocket goes: along the launcher, or the player's forward without one.</summary>
+    public Vector3 LaunchDirection => RocketPos?.Forward ?? Transform.Forward;
 
     private void RocketCooldownStep()
     {
@@ -76,14 +112,18 @@ public partial class Controller
         RPGCoolTime = 0f;
         RPGCool = false;
         if (RPGCOOLImage is not null) RPGCOOLImage.FillAmount = 0f;
-        if (Rocket is not null && RocketPos is not null)
-        {
-            var back = RPGCam is not null ? -RPGCam.Transform.Forward : -Transform.Forward;
-            var rocket = World.Instantiate(Rocket, RocketPos.Position, Rotations.LookRotation(back));
-            rocket.Transform.SetParent(RocketPos, true);
-            RPGRocket = rocket;
-        }
+        LoadRocket();
         RPGCOOLImage?.GameObject.SetActive(false);
+    }
+
+    // A new rocket waits on the launcher, turned away from the launcher's view.
+    private void LoadRocket()
+    {
+        if (Rocket is null || RocketPos is null) return;
+        var back = RPGCam is not null ? -RPGCam.Transform.Forward : -Transform.Forward;
+        var rocket = World.Instantiate(Rocket, RocketPos.Position, Rotations.LookRotation(back));
+        rocket.Transform.SetParent(RocketPos, true);
+        RPGRocket = rocket;
     }
 
     /// <summary>Turns to face the boss helicopter ("Return" on the rocket controls).</summary>
@@ -91,8 +131,56 @@ public partial class Controller
     {
         var heli = World.FindWithTag("BossHelicopter");
         if (heli is null) return;
-        var to = heli.Transform.Position - Transform.Position;
-        if (to.LengthSquared() > 1e-8f) Transform.Rotation = Rotations.LookRotation(to);
+        FaceTowards(heli.Transform.Position);
+    }
+
+    /// <summary>
+    /// Turns the player toward <paramref name="point"/> and tips the launcher on his shoulder onto it,
+    /// so the rocket's line (from the launcher, not the feet) meets it. Without a launcher the player
+    /// himself is turned to look at it.
+    /// </summary>
+    public void FaceTowards(Vector3 point)
+    {
+        if (RocketPos is null)
+        {
+            var to = point - Transform.Position;
+            if (to.LengthSquared() > 1e-8f) Transform.Rotation = Rotations.LookRotation(to);
+            return;
+        }
+        // The launcher turns with the player, so its line is found again from where the turn left it.
+        for (int pass = 0; pass < 3; pass++)
+        {
+            var to = point - RocketPos.Position;
+            var flat = to with { Y = 0f };
+            if (flat.LengthSquared() < 1e-8f) return;
+            Transform.Rotation = Rotations.LookRotation(flat);
+            float pitch = -MathF.Atan2(to.Y, flat.Length()) * (180f / MathF.PI);
+            RocketPos.LocalRotation = Rotations.Euler(pitch, 0f, 0f);
+        }
+    }
+
+    /// <summary>
+    /// The launcher away at the end of a boss fight (clear, retire, fail): the pad turns the player
+    /// again, the orbit camera and the walking controls are back, the player stands upright, and the
+    /// reload is forgotten. Nothing happens when the launcher is not up.
+    /// </summary>
+    public void PutLauncherAway()
+    {
+        if (!IsLauncherUp) return;
+        RPGToNormal();
+        // Put away mid-reload, the launcher is loaded at once, so the next fight starts with a rocket ready.
+        if (RPGCool) LoadRocket();
+        RPGCool = false;
+        RPGCoolTime = 0f;
+        if (RPGCOOLImage is not null)
+        {
+            RPGCOOLImage.FillAmount = 0f;
+            RPGCOOLImage.GameObject.SetActive(false);
+        }
+        var e = Transform.EulerAngles;
+        Transform.Rotation = Rotations.Euler(0f, e.Y, 0f);
+        if (RocketPos is not null) RocketPos.LocalRotation = Quaternion.Identity;
+        UIManager?.RocketToNormal();
     }
 
     /// <summary>Puts the launcher away and gives the orbit camera back.</summary>
@@ -102,6 +190,7 @@ public partial class Controller
         if (LauncherAim is { } aim) aim.isRPG = false;
         RocketPos?.GameObject.SetActive(false);
         cinamachineCamManager?.SetCamState(CinamachineCamManager.CamState.FreeLook);
+        IsLauncherUp = false;
     }
 
     /// <summary>Puts the launcher away and shows the weapon that was in hand before.</summary>
@@ -112,5 +201,6 @@ public partial class Controller
         else Rifle?.SetActive(true);
         aimGun?.ChangeBool();
         if (LauncherAim is { } aim) aim.isRPG = false;
+        IsLauncherUp = false;
     }
 }
