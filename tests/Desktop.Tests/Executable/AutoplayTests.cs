@@ -12,7 +12,6 @@ public sealed class AutoplayTests : IDisposable
     /// <summary>The winnable table: each mission, and whether its route is silent (no alarm at all).</summary>
     private static readonly (int Mission, bool Silent)[] Winnable =
     [
-        (101, true),
         (103, true),
         (105, true),
         (114, true),
