@@ -46,7 +46,9 @@ internal static class RoutePlot
         float scale = MathF.Min(12f, (maxSize - 2 * Margin) / MathF.Max(maxX - minX, maxZ - minZ));
         int width = (int)MathF.Ceiling((maxX - minX) * scale) + 2 * Margin;
         int height = (int)MathF.Ceiling((maxZ - minZ) * scale) + 2 * Margin + TitleHeight;
-        var canvas = new Canvas(System.Math.Max(width, 360), height, Background);
+        string title = $"MISSION {record.MissionId}  {record.Outcome.ToUpperInvariant()}  {record.Seconds(record.EndFrame >= 0 ? record.EndFrame : record.LastFrame):0.0} S  ALARMS {record.AlarmsStarted}  DARTS {record.Darts}  THROWS {record.Throws}  ASLEEP {record.PutToSleep}";
+        // A small map still leaves room for the whole title line (6 font pixels a letter at scale 2).
+        var canvas = new Canvas(System.Math.Max(width, title.Length * 12 + 2 * Margin), height, Background);
         (float X, float Y) At(Vector3 p) => (Margin + (p.X - minX) * scale, TitleHeight + Margin + (maxZ - p.Z) * scale);
 
         if (map is not null)
@@ -88,7 +90,6 @@ internal static class RoutePlot
             var (x, y) = At(a);
             canvas.Cross(x, y, 5f, 2f, AlarmColour);
         }
-        string title = $"MISSION {record.MissionId}  {record.Outcome.ToUpperInvariant()}  {record.Seconds(record.EndFrame >= 0 ? record.EndFrame : record.LastFrame):0.0} S  ALARMS {record.AlarmsStarted}  DARTS {record.Darts}  THROWS {record.Throws}  ASLEEP {record.PutToSleep}";
         canvas.Text(Margin, 8, title, 2, TextColour);
         return canvas;
     }
