@@ -41,6 +41,9 @@ public static class GameStartup
             layers.Ignore(GameTags.EnemyFireLayer, layer);
         // A line the code needs and no text file has stops the game here, by name.
         TextTable.Of(world);
+        // The panels and keys every screen shares, and the player's stored choices put into force.
+        NemuriOps.Game.Shell.ShellService.Of(world);
+        NemuriOps.Game.Shell.ShellSettings.Apply(world);
 
         PictureJson.LoadFolder(world, ContentPaths.Of(world, "ui", "pictures"));
         Story.MessagesContent.Register(world);

@@ -13,6 +13,9 @@ public class ControlsReadmeTests
 
     private const string Header = "| action | keyboard | gamepad |";
 
+    /// <summary>The mouse-look scheme's table lists only the actions it does differently.</summary>
+    private const string MouseLookHeader = "| action, with mouse-look | keyboard and mouse | gamepad |";
+
     private static readonly Dictionary<string, string> Actions = new()
     {
         ["walk"] = "walk (the keys push the pad as a second finger)",
@@ -31,7 +34,7 @@ public class ControlsReadmeTests
         ["item"] = "item: hold to aim (mouse or right stick), let go to throw",
         ["choice"] = "item choice: first; second",
         ["settings"] = "settings; in the settings board and the quality and level sheets: upper or left choice; lower or right choice (on the pad: d-pad left / right)",
-        ["menu"] = "game menu; retire from the open menu (on the pad: A while the menu is open)",
+        ["pause"] = "pause menu (resume, settings, controls, retire, title, quit); in an open panel: close it, go back",
         ["next"] = "next page of a lesson picture or a conversation",
         ["answer"] = "answer at the end of a conversation: first; second; third",
         ["help"] = "show or hide this list in the game (in Japanese)",
@@ -42,7 +45,10 @@ public class ControlsReadmeTests
         private static readonly Dictionary<string, string> Names = new()
         {
             ["keys.arrows"] = "the arrow keys",
+            ["mouse.0"] = "the left mouse button",
             ["mouse.1"] = "the right mouse button",
+            ["mouse.look"] = "move the mouse",
+            ["mouse.holdRight"] = "hold the right mouse button",
             ["mouse.wheel"] = "mouse wheel",
             ["mouse.dragCamera"] = "drag with the mouse on the right two thirds of the screen",
             ["pad.leftStickMove"] = "left stick",
@@ -71,24 +77,34 @@ public class ControlsReadmeTests
         public string Named(string key) => Names.TryGetValue(key, out var n) ? n : throw new KeyNotFoundException($"no English name for \"{key}\" in {nameof(ControlsReadmeTests)}");
     }
 
-    private static List<string> ExpectedRows()
+    private static List<string> ExpectedRows(ControlScheme scheme = ControlScheme.Touch)
     {
         var words = new English();
-        return KeyBindings.Default().Actions
+        var bindings = KeyBindings.Default();
+        bindings.ApplyScheme(scheme);
+        return bindings.Actions
             .Select(a => $"| {(Actions.TryGetValue(a.Action, out var label) ? label : throw new KeyNotFoundException($"no README line for the action \"{a.Action}\""))} " +
                          $"| {KeyBindingText.Keyboard(a, words)} | {KeyBindingText.Pad(a, words)} |")
             .ToList();
     }
 
-    [Fact]
-    public void The_readme_controls_table_is_the_key_bindings()
+    private static List<string> MouseLookRows()
+    {
+        var touch = ExpectedRows();
+        return [.. ExpectedRows(ControlScheme.MouseLook).Where(r => !touch.Contains(r))];
+    }
+
+    [Theory]
+    [InlineData(Header)]
+    [InlineData(MouseLookHeader)]
+    public void The_readme_controls_tables_are_the_key_bindings(string header)
     {
         var lines = File.ReadAllLines(ReadmePath).ToList();
-        int header = lines.IndexOf(Header);
-        Assert.True(header >= 0, $"README.md has no controls table starting with \"{Header}\"");
-        int first = header + 2, end = first;
+        int at = lines.IndexOf(header);
+        Assert.True(at >= 0, $"README.md has no controls table starting with \"{header}\"");
+        int first = at + 2, end = first;
         while (end < lines.Count && lines[end].StartsWith('|')) end++;
-        var expected = ExpectedRows();
+        var expected = header == Header ? ExpectedRows() : MouseLookRows();
 
         if (Environment.GetEnvironmentVariable("NEMURI_WRITE_README") == "1")
         {

@@ -71,6 +71,15 @@ internal sealed class SceneBuilder
         else if (Scalar(layers, "ui") is { } ui)
         {
             go = UiLayoutJson.Load(world, Path.Combine(uiFolder, ui.GetString()!), parent);
+            // Words kept in the text table by key; a key the table lacks stops the load, by name.
+            try
+            {
+                NemuriOps.Game.Shell.UiTexts.Fill(go, NemuriOps.Game.Story.TextTable.Of(world));
+            }
+            catch (KeyNotFoundException ex)
+            {
+                throw new SceneFileException($"{Source}: {ui.GetString()}: {ex.Message}", ex);
+            }
             if (parent is null) Roots.Add(go);
             if (name.Length > 0) go.Name = name;
             where = parentPath.Length == 0 ? go.Name : parentPath + "/" + go.Name;

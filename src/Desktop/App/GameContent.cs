@@ -10,8 +10,8 @@ public static class GameContent
     /// <summary>The scene a run starts in when none is asked for: the title once there is one, else the demo.</summary>
     public const string TitleScene = "Title";
 
-    /// <summary>Scenes in which Esc quits the game (the title, and the demo scenes while they stand in for it).</summary>
-    public static readonly string[] QuitOnEscapeScenes = [TitleScene, DemoScenes.Demo, DemoScenes.Axes, UiDemoScene.Name];
+    /// <summary>Scenes in which Esc quits the game straight away: the demo scenes (the title asks the game, which closes its panels first).</summary>
+    public static readonly string[] QuitOnEscapeScenes = [DemoScenes.Demo, DemoScenes.Axes, UiDemoScene.Name];
 
     public static void Register(World world, string contentFolder)
     {

@@ -18,8 +18,6 @@ public sealed class GameHost : IDisposable
     /// <summary>The frame time of headless and scripted runs, so they repeat exactly.</summary>
     public const float FixedFrameTime = 1f / 60f;
 
-    public const string FrameRateCapKey = "FrameRateCap";
-
     private readonly RunOptions options;
     private readonly ScriptPlayer? script;
     private readonly Autoplayer? autoplayer;
@@ -68,7 +66,7 @@ public sealed class GameHost : IDisposable
             string scene = options.Scene ?? GameContent.DefaultScene(world);
             if (!world.Scenes.IsRegistered(scene))
                 throw new RunOptionsException($"there is no scene \"{scene}\"; scenes: {string.Join(", ", world.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))}");
-            world.Platform.TargetFrameRate = System.Math.Max(0, world.Settings.GetInt(FrameRateCapKey, 60));
+            Engine.Platform.DisplaySettings.Load(world.Settings, world.Platform);
             world.Platform.DeveloperKeys = options.DeveloperKeys;
             if (options.Mission is { } mission)
             {
@@ -109,11 +107,12 @@ public sealed class GameHost : IDisposable
 
     public void LoadStartScene() => World.Scenes.LoadScene(StartScene);
 
-    /// <summary>Whether the run has done what it was asked: its frames, or its script.</summary>
+    /// <summary>Whether the run has done what it was asked (its frames, or its script), or the player chose to quit.</summary>
     public bool Done
     {
         get
         {
+            if (World.Platform.QuitRequested) return true;
             int frames = World.Clock.FrameCount;
             if (autoplayer is not null && (autoplayer.Finished || frames >= (options.Frames ?? RunOptions.AutoplayFrameLimit))) return true;
             if (options.Frames is { } n) return frames >= n;

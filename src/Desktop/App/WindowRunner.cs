@@ -13,8 +13,9 @@ namespace NemuriOps.Desktop.App;
 
 /// <summary>
 /// The game in its window: each frame reads input, steps the world, draws the scene (through the
-/// screen effects) and the screen layers over it, the UI among them, and waits out the frame-rate cap. F11 or Alt+Enter toggles full screen; closing the
-/// window, or Esc in the title, quits.
+/// screen effects) and the screen layers over it, the UI among them, and waits out the frame-rate cap.
+/// The window follows the player's display settings (<see cref="WindowDisplay"/>); F11 or Alt+Enter
+/// toggles full screen; closing the window, or the game asking to quit, ends the run.
 /// </summary>
 public static class WindowRunner
 {
@@ -31,9 +32,7 @@ public static class WindowRunner
         }
         var log = host.World.Logger;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, Title);
-        Raylib.SetWindowMinSize(640, 360);
+        var display = WindowDisplay.Open(host.World.Platform, host.World.Settings, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         FontAtlas? font = null;
@@ -65,7 +64,7 @@ public static class WindowRunner
 
             var screen = new ScreenContext(font);
             layers = ScreenLayers.Default(host.ContentFolder);
-            Loop(host, picture, renderer, layers, screen, screenshot);
+            Loop(host, display, picture, renderer, layers, screen, screenshot);
             return host.Finish() ? 0 : 1;
         }
         finally
@@ -81,10 +80,11 @@ public static class WindowRunner
         }
     }
 
-    private static void Loop(GameHost host, ScreenPicture picture, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, string? screenshot)
+    private static void Loop(GameHost host, WindowDisplay display, ScreenPicture picture, SceneRenderer renderer, List<IScreenLayer> layers, ScreenContext screen, string? screenshot)
     {
         var world = host.World;
         var input = new WindowInput();
+        var pads = new PadNames();
         var frameClock = Stopwatch.StartNew();
         var drawClock = new Stopwatch();
         var fpsClock = Stopwatch.StartNew();
@@ -93,15 +93,17 @@ public static class WindowRunner
         bool shot = false;
         int w = 0, h = 0;
         // Made once: a lambda built in the loop would be garbage every frame.
-        Action<Engine.Input.InputFrame> read = f => input.Read(f, h);
+        Action<Engine.Input.InputFrame> read = f => input.Read(f, h, world.Platform.CursorCaptured);
         host.LoadStartScene();
 
         while (!host.Done)
         {
             if (Raylib.WindowShouldClose()) break;
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) display.ToggleFullScreen();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) && GameContent.QuitOnEscapeScenes.Contains(world.Scenes.ActiveScene.Name)) break;
+            display.Follow();
+            pads.Read(world.Platform);
 
             double now = frameClock.Elapsed.TotalSeconds;
             float dt = host.UsesFixedFrameTime ? GameHost.FixedFrameTime : (float)System.Math.Clamp(now - last, 0.0, 0.25);

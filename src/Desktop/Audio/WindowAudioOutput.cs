@@ -22,12 +22,21 @@ internal sealed unsafe class WindowAudioOutput : IAudioOutput, IDisposable
 
     private WindowAudioOutput() { }
 
-    /// <summary>Opens the sound device; with none, logs one warning and returns null (the game runs silent).</summary>
+    /// <summary>
+    /// Opens the sound device; with none, logs one line and returns null (the game runs silent). The
+    /// drivers' own complaints on the way are not shown: the one line says all the player needs.
+    /// </summary>
     public static WindowAudioOutput? Open(Logger log)
     {
-        Raylib.InitAudioDevice();
+        App.QuietStderr.Run(() =>
+        {
+            // The library's own warning would be a second line saying the same.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        });
         if (Raylib.IsAudioDeviceReady()) return new WindowAudioOutput();
-        log.Warning("no sound device: the game runs silent");
+        log.Warning("no sound device found: the game runs without sound");
         return null;
     }
 

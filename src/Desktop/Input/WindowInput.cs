@@ -9,13 +9,14 @@ namespace NemuriOps.Desktop.Input;
 
 /// <summary>
 /// Reads the window's keyboard, mouse and first gamepad into an input frame. The mouse is also
-/// pointer 0 while its left button is down, so the game's touch paths work with it.
+/// pointer 0 while its left button is down, so the game's touch paths work with it, unless the game
+/// has captured the cursor (mouse-look), when only how far it moves counts.
 /// </summary>
 internal sealed class WindowInput
 {
     private readonly StringBuilder typed = new();
 
-    public void Read(InputFrame frame, int screenHeight)
+    public void Read(InputFrame frame, int screenHeight, bool captured = false)
     {
         frame.Clear();
         foreach (var (key, window) in KeyMap.Keys)
@@ -25,7 +26,11 @@ internal sealed class WindowInput
         var mouse = new Vector2(m.X, screenHeight - m.Y);
         frame.MousePosition = mouse;
         frame.MouseScroll = Raylib.GetMouseWheelMoveV();
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) { frame.SetMouseButton(0); frame.AddPointer(0, mouse); }
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            frame.SetMouseButton(0);
+            if (!captured) frame.AddPointer(0, mouse);
+        }
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) frame.SetMouseButton(1);
         if (Raylib.IsMouseButtonDown(MouseButton.Middle)) frame.SetMouseButton(2);
 

@@ -10,8 +10,8 @@ namespace NemuriOps.Desktop.Reporting;
 /// <summary>
 /// The JSON report written at the end of a run: the scene it ended in, how many frames ran, the median
 /// and 99th percentile of simulation and draw time per frame (milliseconds), the median bytes allocated
-/// per frame, how many errors were logged, the music (what plays at the end and what started and
-/// stopped, by frame), and whatever fields the game's report contributors add.
+/// per frame, how many errors were logged, whether the game is paused, the music (what plays at the end
+/// and what started and stopped, by frame), and whatever fields the game's report contributors add.
 /// </summary>
 public static class RunReport
 {
@@ -28,6 +28,7 @@ public static class RunReport
             ["allocatedBytesPerFrameMedian"] = (long)stats.AllocatedMedian,
             ["errors"] = world.Logger.ErrorCount,
             ["seed"] = world.Random.Seed,
+            ["paused"] = world.Clock.Paused,
             ["music"] = Music(world),
         };
         foreach (var c in Contributors(world))

@@ -4,21 +4,27 @@ using Raylib_cs;
 namespace NemuriOps.Desktop.Text;
 
 /// <summary>
-/// The game's font, rasterised once at start for exactly the characters the game can show. raylib
-/// quietly falls back to its tiny built-in font when it cannot read a file; that is caught here by
-/// the glyph count and is an error, never a screen of "?".
+/// The game's font, rasterised once at start for exactly the characters the game can show (the
+/// common atlas: what text is measured by, and drawn from where nothing better is to hand), and again
+/// at each size text is drawn at as it is needed (<see cref="Sizes"/>), so every size is sharp.
+/// raylib quietly falls back to its tiny built-in font when it cannot read a file; that is caught here
+/// by the glyph count and is an error, never a screen of "?".
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
     private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
-    private FontAtlas(Font font, int requested)
+    private FontAtlas(Font font, int requested, byte[] fontData)
     {
         Font = font;
         GlyphCount = requested;
         Metrics = ReadMetrics(font);
         WhiteTexel = FindWhiteTexel(font.Texture);
+        Sizes = new GlyphSizes(fontData);
     }
+
+    /// <summary>The glyphs made at each size text is drawn at.</summary>
+    internal GlyphSizes Sizes { get; }
 
     public Font Font { get; }
 
@@ -47,7 +53,7 @@ public sealed unsafe class FontAtlas : IDisposable
             throw new FontLoadException($"font {path} loaded with {font.GlyphCount} glyphs at {font.BaseSize} px, expected {points.Length} at {size} px");
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontAtlas(font, points.Length);
+        return new FontAtlas(font, points.Length, File.ReadAllBytes(path));
     }
 
     /// <summary>
@@ -132,7 +138,11 @@ public sealed unsafe class FontAtlas : IDisposable
         return b;
     }
 
-    public void Dispose() => Raylib.UnloadFont(Font);
+    public void Dispose()
+    {
+        Sizes.Dispose();
+        Raylib.UnloadFont(Font);
+    }
 }
 
 public sealed class FontLoadException(string message) : Exception(message);

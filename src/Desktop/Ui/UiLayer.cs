@@ -43,8 +43,9 @@ internal sealed class UiLayer : IScreenLayer, IDisposable
         if (!ReferenceEquals(font, screen.Font))
         {
             font = screen.Font;
-            text = new TextPainter(font.Metrics, font.Font.Texture);
+            text = new TextPainter(font);
         }
+        text!.Frame++;
         // 2D shapes come in either winding; none of them has a back to cull.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

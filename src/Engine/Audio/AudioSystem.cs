@@ -8,6 +8,8 @@ namespace NemuriOps.Engine.Audio;
 /// The world's mixer: every sounding voice, their play positions, the player's music and effects
 /// volumes (kept in the stored settings), and the output they are heard through. Voices advance at the
 /// end of each frame by the unscaled frame time, so a run without a sound device behaves the same.
+/// While the game is paused the effects that were sounding hold where they are and go on when it
+/// resumes; the music plays on, and sounds started over the paused game (the menus' own) play.
 /// It keeps a short history of the music that started and stopped, for the run report.
 /// </summary>
 public sealed class AudioSystem : IEngineService
@@ -21,6 +23,7 @@ public sealed class AudioSystem : IEngineService
     private readonly Stack<AudioVoice> spare = new();
     private readonly List<MusicEvent> musicHistory = new();
     private int nextVoiceId = 1;
+    private bool holding;
 
     /// <summary>How many music events the history keeps (the latest).</summary>
     public const int MusicHistoryLength = 200;
@@ -85,11 +88,12 @@ public sealed class AudioSystem : IEngineService
     public void Run(EnginePhase phase)
     {
         if (phase != EnginePhase.FrameEnd) return;
-        float dt = world.Clock.UnscaledDeltaTime;
+        HoldForPause(world.Clock.Paused);
+        float dt = world.Clock.RealDeltaTime;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
-            if (!v.Ended && !v.Paused) Advance(v, dt);
+            if (!v.Ended && !v.Paused && !v.HeldByPause) Advance(v, dt);
             if (v.Ended || v.Source.IsDestroyed)
             {
                 RecordMusic(v, started: false);
@@ -114,6 +118,34 @@ public sealed class AudioSystem : IEngineService
             Mix(v, listener, out float volume, out float pan);
             Output.Update(v.Id, volume, pan, v.Source.Pitch);
         }
+    }
+
+    // At the pause's start the effects sounding then are held; at its end they go on.
+    private void HoldForPause(bool paused)
+    {
+        if (paused == holding) return;
+        holding = paused;
+        foreach (var v in voices)
+        {
+            if (v.Ended || v.Source.Channel == AudioChannel.Music) continue;
+            if (paused && !v.HeldByPause)
+            {
+                v.HeldByPause = true;
+                if (!v.Paused) Output?.SetPaused(v.Id, true);
+            }
+            else if (!paused && v.HeldByPause)
+            {
+                v.HeldByPause = false;
+                if (!v.Paused) Output?.SetPaused(v.Id, false);
+            }
+        }
+    }
+
+    /// <summary>Whether any voice of <paramref name="source"/> is held by the player's pause.</summary>
+    internal bool IsHeldByPause(AudioSource source)
+    {
+        foreach (var v in voices) if (v.Source == source && v.HeldByPause && !v.Ended) return true;
+        return false;
     }
 
     /// <summary>The volume (0..1) and pan (-1..1) a voice is heard at from <paramref name="listener"/>.</summary>
@@ -148,6 +180,7 @@ public sealed class AudioSystem : IEngineService
         v.VolumeScale = volumeScale;
         v.Position = System.Math.Clamp(fromSeconds, 0f, clip.Length);
         v.Paused = false;
+        v.HeldByPause = false;
         v.Ended = v.Position >= clip.Length && clip.Length > 0f;
         starting.Add(v);
         return v.Id;
@@ -174,7 +207,7 @@ public sealed class AudioSystem : IEngineService
         {
             if (v.Source != source || v.Ended || v.Paused == paused) continue;
             v.Paused = paused;
-            Output?.SetPaused(v.Id, paused);
+            if (!v.HeldByPause) Output?.SetPaused(v.Id, paused);
         }
         foreach (var v in starting)
             if (v.Source == source) v.Paused = paused;

@@ -10,5 +10,9 @@ internal sealed class AudioVoice
     public float VolumeScale = 1f;
     public float Position;
     public bool Paused;
+
+    /// <summary>Held by the player's pause: an effect that was sounding when the game paused.</summary>
+    public bool HeldByPause;
+
     public bool Ended;
 }

@@ -32,6 +32,12 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// Whether this behaviour steps while the game is paused (<see cref="Timing.FrameClock.Paused"/>):
+    /// the menus over a paused game and the UI controls they are made of. Everything else waits.
+    /// </summary>
+    public virtual bool RunsWhilePaused => false;
+
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
     public bool IsActiveAndEnabled => !IsDestroyed && IsLive;
 

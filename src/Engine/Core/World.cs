@@ -26,7 +26,9 @@ namespace NemuriOps.Engine.Core;
 /// at the fixed step in scaled time (none at time scale 0), each running the behaviours' FixedUpdate and
 /// then the physics services; start pass; Update; services (after update); LateUpdate; services (after
 /// late update); waiting routines and delayed calls; deferred destruction; a due scene load; services
-/// (frame end).</item>
+/// (frame end). While the game is paused (<see cref="Timing.FrameClock.Paused"/>) the same frame runs
+/// with no time passing, no physics step, no waiting routine, and Start, Update and LateUpdate only for
+/// the behaviours that say they run while paused (the menus); services run as always.</item>
 /// <item>Deactivation runs OnDisable and stops the object's routines and delayed calls; re-activation
 /// runs OnEnable again. Destruction runs OnDisable (if live) and then OnDestroy (if awoken), for the
 /// object first and then its descendants, depth first.</item>
@@ -137,7 +139,8 @@ public sealed class World : IDisposable
             RunServices(EnginePhase.AfterUpdate);
             Dispatch(lateList, BehaviourCallbacks.LateUpdate);
             RunServices(EnginePhase.AfterLateUpdate);
-            Routines.RunPass();
+            // Waits of any kind hold still through a pause, as the behaviours that started them do.
+            if (!Clock.Paused) Routines.RunPass();
             RunDestroys();
             Scenes.ApplyPendingLoad();
             CompactLists();
@@ -169,9 +172,17 @@ public sealed class World : IDisposable
     private void RunStartPass()
     {
         if (pendingStart.Count == 0) return;
+        bool paused = Clock.Paused;
+        int kept = 0;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var b = pendingStart[i];
+            if (paused && !b.RunsWhilePaused && !b.IsDestroyed && b.IsLive && !b.Started)
+            {
+                // Starts with its first step, once the pause is over.
+                pendingStart[kept++] = b;
+                continue;
+            }
             b.PendingStart = false;
             if (b.IsDestroyed || !b.IsLive || b.Started) continue;
             b.Started = true;
@@ -185,16 +196,18 @@ public sealed class World : IDisposable
                 Logger.Exception(e, b.Name);
             }
         }
-        pendingStart.Clear();
+        // Those kept waiting were moved to the front as the pass went (starts it ran may have queued more).
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
     private void Dispatch(CallbackList list, BehaviourCallbacks which)
     {
         int n = list.Count;
+        bool paused = Clock.Paused;
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
-            if (b is null || !b.Started) continue;
+            if (b is null || !b.Started || paused && !b.RunsWhilePaused) continue;
             try
             {
                 switch (which)

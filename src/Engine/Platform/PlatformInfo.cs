@@ -43,4 +43,31 @@ public sealed class PlatformInfo
 
     /// <summary>Frames a second the window aims for; 0 uncapped.</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    // ---- the window, as the player chose it; the window follows these each frame ------------------
+
+    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+
+    /// <summary>The window's size when windowed, the screen's resolution in full screen (pixels).</summary>
+    public (int Width, int Height) Resolution { get; set; } = (DisplaySettings.DefaultWidth, DisplaySettings.DefaultHeight);
+
+    public bool VSync { get; set; }
+
+    /// <summary>Where the window's top-left corner was last put on the desktop; null lets the system place it.</summary>
+    public (int X, int Y)? WindowPosition { get; set; }
+
+    /// <summary>Resolutions the screen offers, largest last; the window fills it in (a headless run has the common ones).</summary>
+    public IReadOnlyList<(int Width, int Height)> Resolutions { get; set; } =
+        [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+
+    // ---- requests from the game to whoever runs it -------------------------------------------------
+
+    /// <summary>The mouse is captured: hidden, held in the window, and read only by how far it moves.</summary>
+    public bool CursorCaptured { get; set; }
+
+    /// <summary>The player chose to quit; the loop running the world ends after this frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>The name the first gamepad gives itself, or null with none.</summary>
+    public string? GamepadName { get; set; }
 }

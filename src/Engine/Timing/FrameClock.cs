@@ -26,8 +26,21 @@ public sealed class FrameClock
     /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : frameDelta;
 
-    /// <summary>Unscaled seconds of this frame (after the maximum cut).</summary>
+    /// <summary>Unscaled seconds of this frame (after the maximum cut); 0 while the game is paused.</summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// Seconds this frame really took (after the maximum cut), paused or not: what the menus shown over
+    /// a paused game, and the music playing under them, run on.
+    /// </summary>
+    public float RealDeltaTime { get; private set; }
+
+    /// <summary>
+    /// The player's pause: while set, neither scaled nor unscaled time moves and no physics step runs,
+    /// whatever the time scale says, so the game's own uses of the time scale (slow motion, a frozen
+    /// lesson) stand untouched underneath and carry on when the pause ends.
+    /// </summary>
+    public bool Paused { get; set; }
 
     /// <summary>Scaled seconds since the world started; inside a physics step, the step's time.</summary>
     public float Time => InFixedStep ? FixedTime : frameTime;
@@ -50,6 +63,13 @@ public sealed class FrameClock
         if (unscaledDelta < 0) unscaledDelta = 0;
         RealtimeSinceStartup += unscaledDelta;
         float cut = MathF.Min(unscaledDelta, MaximumDeltaTime);
+        RealDeltaTime = cut;
+        if (Paused)
+        {
+            UnscaledDeltaTime = 0f;
+            frameDelta = 0f;
+            return;
+        }
         UnscaledDeltaTime = cut;
         UnscaledTime += cut;
         frameDelta = cut * timeScale;

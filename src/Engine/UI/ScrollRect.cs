@@ -12,6 +12,9 @@ namespace NemuriOps.Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
+    /// <summary>Lists scroll the same over a paused game (the settings' key list).</summary>
+    public override bool RunsWhilePaused => true;
+
     private Vector2 pointerStartLocal;
     private Vector2 contentStart;
     private bool dragging;
@@ -76,7 +79,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     protected override void LateUpdate()
     {
         if (Content is null) return;
-        float dt = World.Clock.UnscaledDeltaTime;
+        float dt = World.Clock.RealDeltaTime;
         if (dt <= 0) return;
         var offset = Offset(Vector2.Zero);
         if (dragging)

@@ -14,6 +14,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Controls work the same over a paused game.</summary>
+    public override bool RunsWhilePaused => true;
+
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>The graphic tinted by the control's state; the object's own graphic unless set.</summary>

@@ -22,6 +22,12 @@ public sealed class Text : Graphic
     /// <summary>The text shown; null shows nothing (some callers test for an absent text).</summary>
     public string? Content { get; set; } = "";
 
+    /// <summary>
+    /// The key of the line this text shows, from the game's text table, for screens whose words are
+    /// kept there; whoever owns the screen fills <see cref="Content"/> from it.
+    /// </summary>
+    public string? TextKey { get; set; }
+
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 28f;
 

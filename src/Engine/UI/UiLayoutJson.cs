@@ -23,8 +23,13 @@ namespace NemuriOps.Engine.UI;
 ///     { "name": "View", "size": [300, 400], "mask": true, "scroll": { "content": "Content", "horizontal": false, "movement": "clamped" } },
 ///     { "name": "Ok", "size": [160, 56], "button": { }, "trigger": true, "active": false },
 ///     { "name": "Password", "size": [300, 56], "input": { "text": "Text", "placeholder": "Hint", "password": true } },
-///     { "name": "Fade", "stretch": [0, 0, 0, 0], "group": { "alpha": 0.5, "blocksRaycasts": false } } ] }
+///     { "name": "Fade", "stretch": [0, 0, 0, 0], "group": { "alpha": 0.5, "blocksRaycasts": false } },
+///     { "name": "Caption", "size": [300, 40], "text": { "key": "menu.caption", "size": 24 } } ],
+///   "templates": { "Row": { "name": "Row", "size": [600, 48], "children": [ ... ] } } }
 /// </code>
+/// A text's "key" names its line in the game's text table (the screen's owner fills it in). The root's
+/// "templates" are elements kept by name (<see cref="UiTemplates"/>) for code to build under a parent
+/// later, as many times as it needs: the rows of a list that comes from data.
 /// "anchor" sets both anchors (or give "anchorMin" and "anchorMax"); "stretch" is [left, bottom, right, top]
 /// margins inside the parent. Parts that point at other elements ("fill", "content", "text") are child
 /// paths from the element. Sprites are picture names in the world's resources.
@@ -45,6 +50,9 @@ public static class UiLayoutJson
         }
         return go;
     }
+
+    /// <summary>Builds one element (not a canvas) from its JSON under <paramref name="parent"/>.</summary>
+    public static GameObject BuildElement(World world, string json, Transform parent) => Build(world, json, parent);
 
     public static GameObject Load(World world, string path, Transform? parent = null)
     {
@@ -68,6 +76,11 @@ public static class UiLayoutJson
             if (e.TryGetProperty("referenceResolution", out var rr)) canvas.ReferenceResolution = PictureJson.Vec2(rr);
             if (e.TryGetProperty("match", out var m)) canvas.MatchWidthOrHeight = m.GetSingle();
             if (e.TryGetProperty("sortingOrder", out var so)) canvas.SortingOrder = so.GetInt32();
+            if (e.TryGetProperty("templates", out var templates))
+            {
+                var kept = go.AddComponent<UiTemplates>();
+                foreach (var t in templates.EnumerateObject()) kept.Add(t.Name, t.Value.GetRawText());
+            }
         }
         else Place(go.AddComponent<RectTransform>(), e);
         if (e.TryGetProperty("rotation", out var rot)) go.Transform.LocalRotation = Rotations.Euler(0, 0, rot.GetSingle());
@@ -136,6 +149,7 @@ public static class UiLayoutJson
     private static void TextPart(Text t, JsonElement e)
     {
         if (e.TryGetProperty("content", out var c)) t.Content = c.GetString();
+        if (Str(e, "key") is { } key) t.TextKey = key;
         if (e.TryGetProperty("size", out var s)) t.FontSize = s.GetSingle();
         if (e.TryGetProperty("color", out var col)) t.Color = Color.FromHex(col.GetString()!);
         if (Str(e, "align") is { } a) t.Alignment = Enum.Parse<TextAnchor>(a, ignoreCase: true);

@@ -54,6 +54,15 @@ public sealed class UiSystem : IEngineService, IScreenPointLocator
         }
     }
 
+    /// <summary>
+    /// The open panel that takes every pointer while it is set: controls outside it are not pressed,
+    /// and a finger or the mouse going down outside it raises <see cref="PressedOutsideModal"/>
+    /// (virtual fingers, keys pressing controls, never count as that).
+    /// </summary>
+    public Transform? Modal { get; set; }
+
+    public event Action? PressedOutsideModal;
+
     /// <summary>The input field taking typed text, if any.</summary>
     public InputField? FocusedField { get; internal set; }
 
@@ -106,6 +115,20 @@ public sealed class UiSystem : IEngineService, IScreenPointLocator
         EnsureLayout();
         for (int i = targets.Count - 1; i >= 0; i--)
             if (targets[i].Hits(screenPoint)) return targets[i].Graphic.GameObject;
+        return null;
+    }
+
+    /// <summary>The topmost UI graphic's object under a screen point among those under <paramref name="root"/>, or null.</summary>
+    public GameObject? RaycastWithin(Vector2 screenPoint, Transform root)
+    {
+        EnsureLayout();
+        for (int i = targets.Count - 1; i >= 0; i--)
+        {
+            var t = targets[i];
+            if (!t.Hits(screenPoint)) continue;
+            var go = t.Graphic.GameObject;
+            if (go.Transform == root || go.Transform.IsChildOf(root)) return go;
+        }
         return null;
     }
 
@@ -274,13 +297,15 @@ public sealed class UiSystem : IEngineService, IScreenPointLocator
         if (!pointers.TryGetValue(id, out var e)) pointers[id] = e = new PointerEventData(id);
         e.Delta = e.IsDown && phase != TouchPhase.Began ? position - e.Position : Vector2.Zero;
         e.Position = position;
-        var hit = Raycast(position);
+        var modal = Modal is { } m && !m.GameObject.IsDestroyed && m.GameObject.ActiveInHierarchy ? m : null;
+        var hit = modal is null ? Raycast(position) : RaycastWithin(position, modal);
         e.PointerCurrentRaycast = hit;
         switch (phase)
         {
             case TouchPhase.Began:
                 if (e.IsDown) Release(e, hit, allowClick: false);
                 Press(e, hit);
+                if (modal is not null && hit is null && id < VirtualControls.FirstVirtualPointerId) PressedOutsideModal?.Invoke();
                 break;
             case TouchPhase.Moved:
             case TouchPhase.Stationary:

@@ -12,11 +12,15 @@ public partial class CinamachineCamManager
     public float nowXAxis;
     public float nowYAxis;
 
-    /// <summary>Orbit drag sensitivities (divided at start on phones).</summary>
-    public float Xdouble = 18f;
-    public float Ydouble = 15f;
+    /// <summary>
+    /// Orbit drag sensitivities (divided at start on phones): a pixel of drag turns the orbit as far as
+    /// this input held for one frame of <see cref="LookRates.ReferenceFrameTime"/> would, 0.15 degrees
+    /// of heading at the defaults.
+    /// </summary>
+    public float Xdouble = 9f;
+    public float Ydouble = 13.5f;
 
-    /// <summary>Scope and aim drag sensitivities; the zoom changes them.</summary>
+    /// <summary>Scope and aim drag sensitivities; the zoom changes them from their start values.</summary>
     public float sniperXdouble = 1f;
     public float sniperYdouble = 1f;
     public float startSniperX;
@@ -43,70 +47,129 @@ public partial class CinamachineCamManager
     /// <summary>Whether a touch at <paramref name="x"/> may drive the camera: the left third belongs to the pad.</summary>
     public static bool CountsForCamera(float x, int screenWidth) => x > screenWidth / 3;
 
+    /// <summary>Degrees of heading a pixel of drag turns the walking camera now (the mouse sensitivity applied).</summary>
+    public float WalkDegreesPerPixel => Xdouble * (freeLook?.XAxis.MaxSpeed ?? 300f) * LookRates.ReferenceFrameTime * MouseSensitivity;
+
+    /// <summary>Degrees a pixel of drag turns the player in the pistol's aiming view now.</summary>
+    public float AimDegreesPerPixel => WalkDegreesPerPixel * LookRates.LensRatio(AimFieldOfView) * LookRates.AimShare;
+
+    /// <summary>Degrees a pixel of drag turns the scope (and the helicopter's aim) now, after the zoom's factor.</summary>
+    public float ScopeDegreesPerPixel => LookRates.ScopeDegreesPerPixel * (startSniperX > 0f ? sniperXdouble / startSniperX : 1f) * MouseSensitivity;
+
+    private float AimFieldOfView => (camState == CamState.PistolSitAim ? PistolSitCam : PistolAimCam)?.FieldOfView ?? PistolAimCam?.FieldOfView ?? LookRates.WalkFieldOfView;
+
+    private float MouseSensitivity => Shell.ShellSettings.MouseSensitivity(World);
+
     protected override void Update()
     {
         var input = World.Input;
         var touches = input.Touches;
         int width = World.Platform.ScreenWidth;
-        float dt = World.Clock.DeltaTime;
+        bool choosing = gameManager is not null && gameManager.GetGameState() == GameManager.GameState.MissionChoice;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (!CountsForCamera(t.Position.X, width)) continue;
+            if (camState == CamState.FreeLook && choosing) break;
+            if (t.Phase == TouchPhase.Moved || camState is CamState.FreeLook or CamState.Sniper) Look(t.DeltaPosition);
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) EndDrag();
+        }
+        // With the cursor captured the mouse turns the view by how far it moves, without a drag; not in
+        // the frame the capture begins, when the hidden cursor is put back in the window's middle.
+        bool captured = World.Platform.CursorCaptured;
+        if (captured && wasCaptured && !(camState == CamState.FreeLook && choosing) && input.MouseDelta != Vector2.Zero) Look(input.MouseDelta);
+        wasCaptured = captured;
+        if (camState == CamState.FreeLook && freeLook is not null && !choosing) StickLook(freeLook);
+        else StickAim();
+        DeveloperKeys();
+        BlendFollowUp();
+    }
+
+    /// <summary>One step of drag (or captured mouse travel) of <paramref name="pixels"/> for the view in force.</summary>
+    public void Look(Vector2 pixels)
+    {
+        nowXAxis = pixels.X;
+        nowYAxis = pixels.Y;
+        float up = pixels.Y * Shell.ShellSettings.VerticalSign(World);
         switch (camState)
         {
-            case CamState.FreeLook:
-                if (gameManager is not null && gameManager.GetGameState() == GameManager.GameState.MissionChoice) break;
-                if (freeLook is null) break;
-                for (int i = 0; i < touches.Count; i++)
-                {
-                    var t = touches[i];
-                    if (!CountsForCamera(t.Position.X, width)) continue;
-                    nowXAxis = t.DeltaPosition.X;
-                    nowYAxis = t.DeltaPosition.Y;
-                    freeLook.XAxis.InputValue = t.DeltaPosition.X * Xdouble;
-                    freeLook.YAxis.InputValue = -(t.DeltaPosition.Y * Ydouble);
-                    if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) freeLook.XAxis.InputValue = freeLook.YAxis.InputValue = 0f;
-                }
-                StickLook(freeLook);
+            case CamState.FreeLook when freeLook is not null:
+                float perFrame = LookRates.ReferenceFrameTime * MouseSensitivity;
+                freeLook.XAxis.Value += pixels.X * Xdouble * freeLook.XAxis.MaxSpeed * perFrame;
+                freeLook.YAxis.Value -= up * Ydouble * freeLook.YAxis.MaxSpeed * perFrame;
                 break;
-            case CamState.Sniper:
-                if (SniperCam is null) break;
-                for (int i = 0; i < touches.Count; i++)
-                {
-                    var t = touches[i];
-                    if (!CountsForCamera(t.Position.X, width)) continue;
-                    SniperCam.Pan.InputValue = t.DeltaPosition.X * sniperXdouble / 100f;
-                    SniperCam.Tilt.InputValue = t.DeltaPosition.Y * sniperYdouble / 100f;
-                    if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) SniperCam.Pan.InputValue = SniperCam.Tilt.InputValue = 0f;
-                }
+            case CamState.Sniper when SniperCam is not null:
+                // Up looks up, as in every other view (a positive tilt looks down).
+                SniperCam.Pan.Value += pixels.X * ScopeDegreesPerPixel;
+                SniperCam.Tilt.Value -= up * ScopeDegreesPerPixel;
                 break;
             case CamState.ItemThrow:
-                for (int i = 0; i < touches.Count; i++)
-                    if (CountsForCamera(touches[i].Position.X, width)) ThrowSwing(touches[i].DeltaPosition.X * rotateSpeed, touches[i].DeltaPosition.Y * rotateSpeedY, dt);
+                ThrowSwing(pixels.X * WalkDegreesPerPixel, up * WalkDegreesPerPixel * rotateSpeedY / rotateSpeed, 1f);
                 break;
-            case CamState.SniperAim:
-                if (nowActiveCam is null) break;
-                for (int i = 0; i < touches.Count; i++)
-                {
-                    var t = touches[i];
-                    if (!CountsForCamera(t.Position.X, width) || t.Phase != TouchPhase.Moved) continue;
-                    nowActiveCam.Transform.Rotate(new Vector3(0f, t.DeltaPosition.X / 10f * sniperXdouble, 0f));
-                    nowActiveCam.Transform.Rotate(new Vector3(-t.DeltaPosition.Y * sniperYdouble, 0f, 0f));
-                }
+            case CamState.SniperAim when nowActiveCam is not null:
+                nowActiveCam.Transform.Rotate(new Vector3(0f, pixels.X * ScopeDegreesPerPixel, 0f));
+                nowActiveCam.Transform.Rotate(new Vector3(-up * ScopeDegreesPerPixel, 0f, 0f));
                 break;
             case CamState.PistolAim:
             case CamState.PistolSitAim:
-                if (Player is null) break;
-                for (int i = 0; i < touches.Count; i++)
-                {
-                    var t = touches[i];
-                    if (!CountsForCamera(t.Position.X, width) || t.Phase != TouchPhase.Moved) continue;
-                    Player.Transform.Rotate(Rotations.Up, t.DeltaPosition.X * rotateSpeed / 10f * 10f * World.Clock.UnscaledDeltaTime, Engine.Core.Space.World);
-                    float offset = t.DeltaPosition.Y * rotateSpeed / 1000f * 50f;
-                    PlayerAim?.ReticleUpDown(offset);
-                    if (camState == CamState.PistolSitAim) reticleY = offset;
-                }
+                AimTurn(pixels.X * AimDegreesPerPixel, up * AimDegreesPerPixel);
                 break;
         }
-        DeveloperKeys();
-        BlendFollowUp();
+    }
+
+    /// <summary>The aiming view: the player turns by <paramref name="yaw"/> degrees and the reticle moves up by <paramref name="pitch"/> degrees' worth of screen.</summary>
+    private void AimTurn(float yaw, float pitch)
+    {
+        if (Player is null) return;
+        Player.Transform.Rotate(Rotations.Up, yaw, Engine.Core.Space.World);
+        float offset = pitch * LookRates.PixelsPerDegree(AimFieldOfView, World.Platform.ScreenHeight);
+        ReticleWithin(offset);
+        if (camState == CamState.PistolSitAim) reticleY = offset;
+    }
+
+    // The reticle moves up and down but never off the screen, where it could not be found again.
+    private void ReticleWithin(float offset)
+    {
+        if (PlayerAim is not { } aim) return;
+        float h = World.Platform.ScreenHeight;
+        float y = aim.ReticleScreenPosition.Y;
+        float to = Math.Clamp(y + offset, h * 0.05f, h * 0.95f);
+        if (to != y) aim.ReticleUpDown(to - y);
+    }
+
+    private void EndDrag()
+    {
+        if (camState == CamState.FreeLook && freeLook is not null) freeLook.XAxis.InputValue = freeLook.YAxis.InputValue = 0f;
+        if (camState == CamState.Sniper && SniperCam is not null) SniperCam.Pan.InputValue = SniperCam.Tilt.InputValue = 0f;
+    }
+
+    // The right stick aims in the scope, the helicopter's aim and the pistol's view, turning by time.
+    private void StickAim()
+    {
+        var input = World.Input;
+        var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY));
+        if (stick.LengthSquared() < 0.04f) return;
+        float dt = World.Clock.UnscaledDeltaTime;
+        float degrees = LookRates.PadAimDegreesPerSecond * Shell.ShellSettings.PadSensitivity(World) * dt;
+        float up = stick.Y * Shell.ShellSettings.VerticalSign(World);
+        switch (camState)
+        {
+            case CamState.Sniper when SniperCam is not null:
+                float scope = degrees * LookRates.LensRatio(SniperCam.FieldOfView) * LookRates.AimShare;
+                SniperCam.Pan.Value += stick.X * scope;
+                SniperCam.Tilt.Value -= up * scope;
+                break;
+            case CamState.SniperAim when nowActiveCam is not null && HeliSniperAimCam is not null:
+                float aim = degrees * LookRates.LensRatio(HeliSniperAimCam.FieldOfView) * LookRates.AimShare;
+                nowActiveCam.Transform.Rotate(new Vector3(0f, stick.X * aim, 0f));
+                nowActiveCam.Transform.Rotate(new Vector3(-up * aim, 0f, 0f));
+                break;
+            case CamState.PistolAim:
+            case CamState.PistolSitAim:
+                float pistol = degrees * LookRates.LensRatio(AimFieldOfView) * LookRates.AimShare;
+                AimTurn(stick.X * pistol, up * pistol);
+                break;
+        }
     }
 
     // The right stick turns the orbit as a drag would.
@@ -124,11 +187,13 @@ public partial class CinamachineCamManager
             return;
         }
         stickWasLooking = true;
-        orbit.XAxis.InputValue = stick.X * stickLook;
-        orbit.YAxis.InputValue = -stick.Y * stickLook;
+        float rate = stickLook * Shell.ShellSettings.PadSensitivity(World);
+        orbit.XAxis.InputValue = stick.X * rate;
+        orbit.YAxis.InputValue = -stick.Y * rate * Shell.ShellSettings.VerticalSign(World);
     }
 
     private bool stickWasLooking;
+    private bool wasCaptured;
 
     private void ThrowSwing(float h, float v, float dt)
     {

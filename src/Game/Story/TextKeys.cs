@@ -89,6 +89,11 @@ public static class TextKeys
                 else if (f.GetValue(null) is string[] keys) foreach (var k in keys) yield return k;
             }
             foreach (var k in KeyBindings.Default().TextKeys()) yield return k;
+            var mouseLook = KeyBindings.Default();
+            mouseLook.ApplyScheme(ControlScheme.MouseLook);
+            foreach (var k in mouseLook.TextKeys()) yield return k;
+            foreach (var k in PadLayout.TextKeys()) yield return k;
+            foreach (var k in Shell.ShellTexts.TextKeys) yield return k;
             foreach (var k in Save.Account.AccountTexts.TextKeys) yield return k;
         }
     }

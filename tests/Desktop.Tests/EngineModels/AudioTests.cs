@@ -164,4 +164,55 @@ public class AudioTests
         t.Frames(1);
         Assert.Equal("stop 3", output.Calls[^1]);
     }
+
+    [Fact]
+    public void The_players_pause_holds_the_effects_playing_on_the_music_and_the_menus_own_sounds()
+    {
+        using var t = new TestWorld();
+        var output = new RecordingOutput();
+        AudioSystem.Of(t.World).Output = output;
+        var effect = Source(t, loop: true);
+        var music = Source(t, loop: true);
+        music.Channel = AudioChannel.Music;
+        effect.Play();
+        music.Play();
+        t.Frames(2);
+        float effectAt = effect.Time, musicAt = music.Time;
+
+        t.World.Clock.Paused = true;
+        var click = Source(t);
+        click.Play();
+        t.Frames(3);
+        Assert.Equal(effectAt, effect.Time);
+        Assert.True(music.Time > musicAt);
+        Assert.True(click.Time > 0f);
+        Assert.Contains("pause 1", output.Calls);
+        Assert.DoesNotContain("pause 2", output.Calls);
+
+        t.World.Clock.Paused = false;
+        t.Frames(2);
+        Assert.Contains("resume 1", output.Calls);
+        Assert.True(effect.Time > effectAt);
+    }
+
+    [Fact]
+    public void The_volume_settings_are_heard_in_the_mix_at_once()
+    {
+        using var t = new TestWorld();
+        var output = new RecordingOutput();
+        var audio = AudioSystem.Of(t.World);
+        audio.Output = output;
+        var effect = Source(t, loop: true);
+        var music = Source(t, loop: true);
+        music.Channel = AudioChannel.Music;
+        effect.Play();
+        music.Play();
+        t.Frames(1);
+        audio.MusicVolume = 0.25f;
+        audio.EffectsVolume = 0.6f;
+        t.Frames(1);
+        Assert.Equal(0.6f, output.Last[1].Volume, 4);
+        Assert.Equal(0.25f, output.Last[2].Volume, 4);
+        Assert.Equal(0.25f, t.World.Settings.GetFloat(AudioSystem.MusicVolumeKey));
+    }
 }

@@ -14,11 +14,13 @@ public class GunshipMissionTests
 {
     private sealed class Fight : IDisposable
     {
-        public Fight()
+        /// <param name="difficultyChosen">False for a player's first mission: the difficulty is asked when it starts.</param>
+        public Fight(bool difficultyChosen = true)
         {
             Run.LoadHub();
             // A save that has seen the story: the hub's title does not put the player back at its start mid-fight.
             Manager._GameCounter.isFirstMovie = true;
+            if (!difficultyChosen) Manager._GameFlugs.isGameModeChange = false;
             Manager.LoadMission(Manager.MainMissions.Single(a => a is not null && a.Name == "Mission117"));
             Run.SkipOpening();
             Run.Loop.Step();
@@ -95,13 +97,29 @@ public class GunshipMissionTests
     [Fact]
     public void ChoosingTheLevelAfterTheGunshipCameKeepsTheLauncherControlsAndView()
     {
-        using var f = new Fight();
+        using var f = new Fight(difficultyChosen: false);
         Assert.True(f.Panel("GameLevelSheet").ActiveSelf);
         f.Panel("GameLevelSheet/EasyModeImage/Button").GetComponent<Button>()!.Press();
         f.Run.Loop.Step();
         Assert.False(f.Panel("GameLevelSheet").ActiveSelf);
         Assert.True(f.Panel("RocketLayout").ActiveSelf);
         Assert.False(f.Panel("NormalLayout").ActiveSelf);
+        Assert.Equal(CinamachineCamManager.CamState.RPGCam, f.View);
+    }
+
+    [Fact]
+    public void WithMouseLookTheMouseAimsTheLauncherWithoutADrag()
+    {
+        using var f = new Fight();
+        var input = f.Run.Loop.Input;
+        input.MousePosition = new System.Numerics.Vector2(640, 360);
+        NemuriOps.Game.Shell.ShellSettings.SetScheme(f.World, ControlScheme.MouseLook);
+        f.Run.Loop.Run(2);
+        Assert.True(f.World.Platform.CursorCaptured);
+        float yaw = f.Player.Transform.EulerAngles.Y;
+        input.MousePosition = new System.Numerics.Vector2(700, 360);
+        f.Run.Loop.Run(2);
+        Assert.NotEqual(0f, Engine.Math.Rotations.DeltaAngle(yaw, f.Player.Transform.EulerAngles.Y), 1);
         Assert.Equal(CinamachineCamManager.CamState.RPGCam, f.View);
     }
 

@@ -16,7 +16,15 @@ internal sealed class HubRun : IDisposable
     {
         GameStartup.Register(Test.World);
         Loop = new FrameLoop(Test.World);
+        DifficultyChosen();
     }
+
+    // A player who has chosen the difficulty: until then its sheet comes up over every mission start,
+    // and the game waits under it. Marked as the hub comes in, so a test can still lay out the save first.
+    private void DifficultyChosen() => World.Scenes.SceneLoaded += scene =>
+    {
+        if (scene.Name == GameManager.HubScene) NemuriOps.Game.Save.GameSaveNew.InstanceFor(World).gameFlugs.isGameModeChange = true;
+    };
 
     public TestWorld Test { get; } = new();
 
@@ -30,6 +38,7 @@ internal sealed class HubRun : IDisposable
         Test.Restart();
         GameStartup.Register(World);
         Loop = new FrameLoop(World);
+        DifficultyChosen();
     }
 
     public GameManager? Manager => GameManager.InstanceOf(World);

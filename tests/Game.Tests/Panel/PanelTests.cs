@@ -179,12 +179,14 @@ public class PanelTests
         Hold(run, Key.V);
         Assert.Equal(CamState.FreeLook, run.Cameras.camState);
 
-        // The menu key opens the retire question and closes it again.
+        // The pause key opens the pause menu and closes it again; between missions nothing asks to retire.
         var question = At(run, "NormalLayout/GameMenuButton/BackPopUp");
+        var pause = NemuriOps.Game.Shell.PauseMenu.Find(run.World)!;
         Hold(run, Key.Escape);
-        Assert.True(question.ActiveSelf);
-        Hold(run, Key.Escape);
+        Assert.True(pause.IsOpen);
         Assert.False(question.ActiveSelf);
+        Hold(run, Key.Escape);
+        Assert.False(pause.IsOpen);
     }
 
     [Fact]

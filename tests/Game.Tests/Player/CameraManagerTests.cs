@@ -100,12 +100,15 @@ public class CameraManagerTests
         var orbit = run.Cameras.freeLook!;
         run.Input.AddPointer(7, new Vector2(x - 40f, 600f));
         run.Step();
+        float before = orbit.XAxis.Value;
         run.Input.AddPointer(7, new Vector2(x, 600f));
         run.Step();
-        Assert.Equal(turns, orbit.XAxis.InputValue > 0f);
+        Assert.Equal(turns, orbit.XAxis.Value != before);
         run.Input.RemovePointer(7);
         run.Step();
-        Assert.Equal(0f, orbit.XAxis.InputValue); // a lifted finger stops the turn
+        float lifted = orbit.XAxis.Value;
+        run.Step(3);
+        Assert.Equal(lifted, orbit.XAxis.Value); // a lifted finger stops the turn
     }
 
     [Fact]

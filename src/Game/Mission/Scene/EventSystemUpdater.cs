@@ -15,6 +15,9 @@ public partial class EventSystemUpdater : Behaviour
 
     private EventSystem? eventSystem;
 
+    /// <summary>A scene may open with a question that pauses the game (the first difficulty): its UI still wakes.</summary>
+    public override bool RunsWhilePaused => true;
+
     protected override void Awake()
     {
         t = 0f;
@@ -24,8 +27,8 @@ public partial class EventSystemUpdater : Behaviour
 
     protected override void Update()
     {
-        // Real time: a scene that starts with the game held still (a mission's opening) still wakes its UI.
-        t += World.Clock.UnscaledDeltaTime;
+        // Real time: a scene that starts with the game held still (a mission's opening, a pause) still wakes its UI.
+        t += World.Clock.RealDeltaTime;
         if (t < Delay) return;
         if (eventSystem is not null && !eventSystem.Enabled) eventSystem.Enabled = true;
         Enabled = false;

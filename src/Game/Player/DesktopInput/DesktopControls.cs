@@ -23,6 +23,7 @@ public sealed class DesktopControls : Behaviour
     private KeyBindings? bindings;
     private KeyboardPad? pad;
     private PanelKey[] keys = [];
+    private AimHold? aim;
     private Transform? canvas;
     private GameObject? help;
     private Slider? zoom;
@@ -40,6 +41,9 @@ public sealed class DesktopControls : Behaviour
         controls.Register(pad);
         keys = PanelKeys(bindings, Canvas);
         foreach (var key in keys) controls.Register(key);
+        aim = new AimHold(bindings, Canvas);
+        controls.Register(aim);
+        Shell.ShellService.Of(World).SetPlayControls(this);
         if (Canvas() is { } c) help = ControlsHelp.Create(World, c, bindings);
     }
 
@@ -48,16 +52,20 @@ public sealed class DesktopControls : Behaviour
         var controls = VirtualControls.Of(World);
         if (pad is not null) controls.Unregister(pad);
         foreach (var key in keys) controls.Unregister(key);
+        if (aim is not null) controls.Unregister(aim);
+        Shell.ShellService.Of(World).ClearPlayControls(this);
     }
 
     protected override void Update()
     {
         if (bindings is null) return;
         var input = World.Input;
-        if (help is not null && Pressed(input, bindings[KeyBindings.Help].Entries, null))
+        // The help opens here; it pauses the game, and the shell closes it (the same key, Esc, the pad's back).
+        if (help is not null && !help.ActiveSelf && Pressed(input, bindings[KeyBindings.Help].Entries, null))
         {
-            if (!help.ActiveSelf) ControlsHelp.Refresh(help, bindings);
-            help.SetActive(!help.ActiveSelf);
+            ControlsHelp.Refresh(help, bindings);
+            help.SetActive(true);
+            Shell.ShellService.Of(World).ConsumeInput();
         }
         Zoom(input, bindings[KeyBindings.Zoom].Entries);
     }

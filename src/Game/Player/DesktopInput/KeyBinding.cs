@@ -17,6 +17,15 @@ public sealed class KeyBinding
     /// <summary>A panel key that moves its finger with the mouse and the right stick while held (aiming a throw).</summary>
     public bool Drags { get; init; }
 
+    /// <summary>Keys the player cannot rebind (the pause and back keys every screen shares).</summary>
+    public bool Fixed { get; init; }
+
+    /// <summary>
+    /// Keys of a panel that takes the play's place while it shows (the lesson pictures, a conversation):
+    /// they share keys with the play's actions without clashing, and are not rebound.
+    /// </summary>
+    public bool OwnPanel { get; init; }
+
     /// <summary>Whether this action presses on-screen controls (the others are read directly: the pad, the zoom, the help).</summary>
     public bool PressesControls => Entries.Exists(e => e.Paths.Length > 0);
 

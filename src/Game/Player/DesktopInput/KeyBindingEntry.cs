@@ -30,7 +30,7 @@ public sealed class KeyBindingEntry
     public string? Role { get; init; }
 
     /// <summary>A text key shown in the help in place of the keys (the arrow keys, a mouse drag, the wheel).</summary>
-    public string? KeysName { get; init; }
+    public string? KeysName { get; set; }
 
     /// <summary>A text key shown in the help in place of the pad buttons (a stick).</summary>
     public string? PadName { get; init; }

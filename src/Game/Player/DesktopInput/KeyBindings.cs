@@ -1,5 +1,6 @@
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Input;
+using NemuriOps.Engine.Storage;
 using NemuriOps.Game.Common;
 
 namespace NemuriOps.Game.Player;
@@ -8,7 +9,9 @@ namespace NemuriOps.Game.Player;
 /// The keyboard, mouse and pad bindings of the hub and the campaign's stages, in the order the help lists them. The key layer
 /// (<see cref="DesktopControls"/>, <see cref="PanelKey"/>, <see cref="KeyboardPad"/>) reads them and the
 /// help (<see cref="ControlsHelp"/>) is drawn from them; the README's controls table is checked
-/// against them. Each world has its own copy, so bindings changed in play stay in that world.
+/// against them. Each world has its own copy, made from the defaults, the player's stored rebinding
+/// (<see cref="KeyBindingStore"/>) and the chosen <see cref="ControlScheme"/>; everything that reads it
+/// reads it afresh each frame, so a change takes effect at once.
 /// </summary>
 public sealed class KeyBindings
 {
@@ -16,6 +19,16 @@ public sealed class KeyBindings
     public const string Run = "run";
     public const string Zoom = "zoom";
     public const string Help = "help";
+    public const string Pause = "pause";
+    public const string Camera = "camera";
+    public const string Fire = "fire";
+    public const string Draw = "draw";
+
+    /// <summary>The stored setting of the control scheme.</summary>
+    public const string ControlSchemeKey = "ControlScheme";
+
+    /// <summary>The role of the mouse-look scheme's hold-to-aim entry (read by <see cref="AimHold"/>, pressing nothing itself).</summary>
+    public const string HoldToAim = "hold";
 
     private static readonly WorldSlot<KeyBindings> Slots = new();
 
@@ -41,13 +54,56 @@ public sealed class KeyBindings
         }
     }
 
-    /// <summary>The bindings of <paramref name="world"/>, the defaults until something changes them.</summary>
+    /// <summary>The scheme the mouse plays by, from every binding above.</summary>
+    public ControlScheme Scheme { get; private set; } = ControlScheme.Touch;
+
+    /// <summary>The bindings of <paramref name="world"/>: the defaults with the player's stored changes, in the stored scheme.</summary>
     public static KeyBindings Of(World world)
     {
         if (Slots.Get(world) is { } b) return b;
         b = Default();
+        KeyBindingStore.Apply(world.Settings, b, world.Logger);
+        b.ApplyScheme(StoredScheme(world.Settings));
         Slots.Set(world, b);
         return b;
+    }
+
+    public static ControlScheme StoredScheme(StoredSettings settings) =>
+        settings.GetInt(ControlSchemeKey, 0) == (int)ControlScheme.MouseLook ? ControlScheme.MouseLook : ControlScheme.Touch;
+
+    /// <summary>
+    /// Puts the mouse buttons of a scheme into the bindings, in place (the keys pressing controls hold
+    /// these very entries): with mouse-look the mouse turns the camera, the left button fires and the
+    /// right one aims while held; with touch, drags turn the camera and the right button fires.
+    /// </summary>
+    public void ApplyScheme(ControlScheme scheme)
+    {
+        Scheme = scheme;
+        bool look = scheme == ControlScheme.MouseLook;
+        foreach (var e in this[Camera].Entries)
+            if (e.KeysName is not null) e.KeysName = look ? "mouse.look" : "mouse.dragCamera";
+        foreach (var e in this[Fire].Entries)
+            if (e.MouseButton >= 0 || e.Paths.Length > 0) e.MouseButton = look ? 0 : 1;
+        var draw = this[Draw].Entries;
+        draw.RemoveAll(e => e.Role == HoldToAim);
+        if (look) draw.Add(new KeyBindingEntry { MouseButton = 1, Role = HoldToAim, KeysName = "mouse.holdRight" });
+    }
+
+    /// <summary>Puts every key and button back as shipped (the scheme stays).</summary>
+    public void ResetToDefaults()
+    {
+        var defaults = Default();
+        foreach (var action in Actions)
+        {
+            var from = defaults[action.Action].Entries;
+            for (int i = 0; i < action.Entries.Count && i < from.Count; i++)
+            {
+                action.Entries[i].Keys.Clear();
+                action.Entries[i].Keys.AddRange(from[i].Keys);
+                action.Entries[i].Buttons.Clear();
+                action.Entries[i].Buttons.AddRange(from[i].Buttons);
+            }
+        }
     }
 
     /// <summary>The text keys the help needs for these bindings: each action's line and every name it shows.</summary>
@@ -76,7 +132,7 @@ public sealed class KeyBindings
             new() { Keys = [Key.LeftShift, Key.RightShift] },
             new() { PadName = "pad.leftStickFull" }),
         // The camera reads its own drags and the right stick; the line is here for the help.
-        new("camera",
+        new(Camera,
             new() { KeysName = "mouse.dragCamera" },
             new() { PadName = "pad.rightStickMove" }),
         // In a campaign stage the main button is the action button, and at the goal the goal control.
@@ -87,8 +143,8 @@ public sealed class KeyBindings
         new("crouch", new KeyBindingEntry { Keys = [Key.C], Buttons = [GamepadButton.West], Paths = ["NormalLayout/Sit", "Sit"] }),
         // In a campaign stage the same key knocks on the cover the player hides behind.
         new("roll", new KeyBindingEntry { Keys = [Key.Space], Buttons = [GamepadButton.East], Paths = ["NormalLayout/Roll", "Knock"] }),
-        new("draw", new KeyBindingEntry { Keys = [Key.Alpha1], Buttons = [GamepadButton.North], Paths = ["NormalLayout/Pistol", "AttackLayout/ChangeBattle", "Battle"] }),
-        new("fire", new KeyBindingEntry
+        new(Draw, new KeyBindingEntry { Keys = [Key.Alpha1], Buttons = [GamepadButton.North], Paths = ["NormalLayout/Pistol", "AttackLayout/ChangeBattle", "Battle"] }),
+        new(Fire, new KeyBindingEntry
         {
             Keys = [Key.K], Buttons = [GamepadButton.RightTrigger], MouseButton = 1,
             Paths = ["SniperImage/Btn_Attack", "AttackLayout/Btn_Attack", "RocketLayout/Btn_Attack", "ActionButton"],
@@ -119,15 +175,14 @@ public sealed class KeyBindings
             new() { Keys = [Key.F2], Buttons = [GamepadButton.RightStick], Paths = ["MenuCallImage/Setting"] },
             new() { Keys = [Key.F3], Paths = FirstChoices },
             new() { Keys = [Key.F4], Paths = SecondChoices }),
-        new("menu",
-            new() { Keys = [Key.Escape], Buttons = [GamepadButton.Start], Paths = ["NormalLayout/GameMenuButton", "SniperMode/GameMenuButton"] },
-            new() { Keys = [Key.Enter], Paths = ["NormalLayout/GameMenuButton/BackPopUp/Back", "SniperMode/GameMenuButton/BackPopUp/Back"] }),
+        // The pause menu; in any open panel the same keys go back. Read by the shell, never rebound.
+        new(Pause, new KeyBindingEntry { Keys = [Key.Escape], Buttons = [GamepadButton.Start] }) { Fixed = true },
         // The lesson pictures and the conversation window: their next button, and the answers a conversation ends in.
-        new("next", new KeyBindingEntry { Keys = [Key.Enter, Key.Space], Buttons = [GamepadButton.South], Paths = ["LessonPicture/Frame/Next", "Conversation/Window/Next"] }),
+        new("next", new KeyBindingEntry { Keys = [Key.Enter, Key.Space], Buttons = [GamepadButton.South], Paths = ["LessonPicture/Frame/Next", "Conversation/Window/Next"] }) { OwnPanel = true },
         new("answer",
             new() { Keys = [Key.Alpha1], Buttons = [GamepadButton.West], Paths = ["Conversation/Choices/Choice0"] },
             new() { Keys = [Key.Alpha2], Buttons = [GamepadButton.North], Paths = ["Conversation/Choices/Choice1"] },
-            new() { Keys = [Key.Alpha3], Buttons = [GamepadButton.East], Paths = ["Conversation/Choices/Choice2"] }),
+            new() { Keys = [Key.Alpha3], Buttons = [GamepadButton.East], Paths = ["Conversation/Choices/Choice2"] }) { OwnPanel = true },
         new(Help, new KeyBindingEntry { Keys = [Key.F1] }),
     ]);
 }

@@ -33,6 +33,7 @@ public partial class Sniper
         GameMenuTransition = Child("MenuCallImage");
 
         Setting?.OnClick.AddListener(OnSettingClick);
+        BindShellControls();
         GameLevelButton?.OnClick.AddListener(GameLevelOpen);
         QualityButton?.OnClick.AddListener(QualityOpen);
         HighQualityButton?.OnClick.AddListener(() => QualityChoice(GameManager.GameQuality.High));
@@ -51,15 +52,26 @@ public partial class Sniper
         MenuToggle(Child("SniperMode/GameMenuButton"));
     }
 
-    private void Retire() => Outcome?.QuestRetire();
+    // Only a mission being played can be given up (the hub has none to leave).
+    private void Retire()
+    {
+        if (Shell.ShellService.MissionRunning(World)) Outcome?.QuestRetire();
+    }
 
     private IMissionOutcome? Outcome => gameManager;
 
-    private static void MenuToggle(GameObject? menu)
+    // While a mission runs the button opens and closes its retire question; between missions there
+    // is nothing to give up, and it opens the pause menu instead.
+    private void MenuToggle(GameObject? menu)
     {
         var popUp = menu?.Transform.Find("BackPopUp")?.GameObject;
         if (popUp is null) return;
-        menu!.GetComponent<Button>()?.OnClick.AddListener(() => popUp.SetActive(!popUp.ActiveSelf));
+        menu!.GetComponent<Button>()?.OnClick.AddListener(() =>
+        {
+            if (popUp.ActiveSelf) popUp.SetActive(false);
+            else if (Shell.ShellService.MissionRunning(World)) popUp.SetActive(true);
+            else Shell.PauseMenu.Find(World)?.Open();
+        });
     }
 
     /// <summary>Swaps the walking and the aiming layouts.</summary>
@@ -83,6 +95,8 @@ public partial class Sniper
     public void GameLevelOpen()
     {
         GameSettingBoard?.SetActive(false);
+        // Opened from the board the choice can be left unmade; at a mission's start it must be made.
+        LevelSheetFromBoard(true);
         GameLevelSheet?.SetActive(true);
     }
 
@@ -95,17 +109,7 @@ public partial class Sniper
     /// <summary>Applies a picture quality and stores it with the progress, then closes the sheet.</summary>
     public void QualityChoice(GameManager.GameQuality quality)
     {
-        bool high = quality == GameManager.GameQuality.High;
-        World.Platform.QualityLevel = high ? 3 : 0;
-        World.Platform.ShadowQuality = high ? 2 : 0;
-        if (gameManager is not null)
-        {
-            gameManager.quality = quality;
-            gameManager._GameFlugs.Quality = (int)quality;
-            gameManager._GameFlugs.isQualityChange = true;
-            gameManager.Save();
-        }
-        World.Logger.Info(high ? "Quality=>Highに" : "Quality=>Lowに");
+        Shell.ShellSettings.SetQuality(World, quality);
         QualitySheet?.SetActive(false);
         GameMenuTransition?.SetActive(true);
     }

@@ -145,6 +145,7 @@ public partial class Sniper : Behaviour
         Controller2?.SetActive(true);
         NormalLayout?.SetActive(true);
         // The choice closes the level sheet and brings back the settings corner the board had hidden.
+        LevelSheetFromBoard(false);
         GameLevelSheet?.SetActive(false);
         GameMenuTransition?.SetActive(true);
         controller?.WeaponRelease();

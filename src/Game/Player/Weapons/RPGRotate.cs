@@ -8,7 +8,7 @@ namespace NemuriOps.Game.Player;
 /// <summary>
 /// The rocket launcher's aim on the player: while the launcher is up, a drag on the upper right of the
 /// screen (a finger, or the mouse) turns the player and tips the launcher on his shoulder, and its view
-/// with it; the right stick does the same. With the developer keys, L and J turn and I and M tip.
+/// with it; the right stick, and with mouse-look the mouse's travel, do the same. With the developer keys, L and J turn and I and M tip.
 /// The player himself stays upright: only the <see cref="Launcher"/> tips (the player when there is none).
 /// </summary>
 public sealed class RPGRotate : Behaviour, IRocketLauncherAim
@@ -29,6 +29,8 @@ public sealed class RPGRotate : Behaviour, IRocketLauncherAim
     /// <summary>What tips: the launcher on the player's shoulder.</summary>
     public Transform? Launcher;
 
+    private bool wasCaptured;
+
     protected override void Start() => rotateSpeed = World.Platform.IsMobilePlatform ? rotateSpeed / 7f : rotateSpeed * 0.5f;
 
     protected override void Update()
@@ -44,6 +46,15 @@ public sealed class RPGRotate : Behaviour, IRocketLauncherAim
             if ((int)t.Position.X <= width / 2 || (int)t.Position.Y <= height / 3) continue;
             Turn(t.DeltaPosition.X * rotateSpeed * 0.5f, t.DeltaPosition.Y * rotateSpeed * -0.25f);
         }
+        // With the cursor captured (mouse-look) the mouse aims by how far it moves, as a drag would; not
+        // in the frame the capture begins, when the hidden cursor is put back in the window's middle.
+        bool captured = World.Platform.CursorCaptured;
+        if (captured && wasCaptured && input.MouseDelta != Vector2.Zero)
+        {
+            var d = input.MouseDelta * Shell.ShellSettings.MouseSensitivity(World);
+            Turn(d.X * rotateSpeed * 0.5f, d.Y * Shell.ShellSettings.VerticalSign(World) * rotateSpeed * -0.25f);
+        }
+        wasCaptured = captured;
         var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY));
         if (stick.LengthSquared() > 0.04f)
         {
