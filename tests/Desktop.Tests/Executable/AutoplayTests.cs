@@ -13,7 +13,7 @@ public sealed class AutoplayTests : IDisposable
     private static readonly (int Mission, bool Silent)[] Winnable =
     [
         (103, true),
-        (105, true),
+        (105, false),
         (114, true),
         (115, false),
         (202, true),
