@@ -150,14 +150,18 @@ internal sealed class MissionPlay
         }
         record.Goals.Clear();
         record.Goals.AddRange(goals);
+        // The goal is taken from every cell within its trigger's reach; one off the ground (inside a
+        // wall's foot, say) from the cell nearest to it.
         var cells = new List<int>();
-        float nearest = float.PositiveInfinity;
+        var near = new List<int>();
         foreach (var g in goals)
         {
-            int c = map!.CellAt(g, 3f);
-            if (c < 0) continue;
-            cells.Add(c);
-            nearest = MathF.Min(nearest, Flat(map.Position(c) - g).Length());
+            near.Clear();
+            map!.CellsInRect(g.X - GoalReach, g.Z - GoalReach, g.X + GoalReach, g.Z + GoalReach, near);
+            int before = cells.Count;
+            foreach (int c in near)
+                if (Flat(map.Position(c) - g).Length() <= GoalReach && MathF.Abs(map.Position(c).Y - g.Y) < 1.5f) cells.Add(c);
+            if (cells.Count == before && map.CellAt(g, 3f) is >= 0 and int nearest) cells.Add(nearest);
         }
         if (cells.Count == 0)
         {
@@ -167,8 +171,6 @@ internal sealed class MissionPlay
             return false;
         }
         distance = RoutePlanner.DistanceField(map!, cells);
-        // A goal off the ground (inside a wall's foot, say) counts from the cell nearest to it.
-        arrive = MathF.Max(0f, GoalReach - nearest);
         int start = map!.CellAt(view.PlayerPosition);
         if (start < 0 || float.IsPositiveInfinity(distance[start]))
         {
@@ -177,8 +179,6 @@ internal sealed class MissionPlay
         }
         return true;
     }
-
-    private float arrive;
 
     private void Plan(WorldView view, IReadOnlyList<Watched> soldiers, int frame)
     {
@@ -202,7 +202,7 @@ internal sealed class MissionPlay
             route = Stay(start, view);
             return;
         }
-        route = planner!.Plan(exposure, start, view.Crouched, distance!, arrive, now);
+        route = planner!.Plan(exposure, start, view.Crouched, distance!, 0f, now);
         if (route is null) route = Stay(start, view);
     }
 
