@@ -125,7 +125,9 @@ public sealed class Autoplayer
         record.EndFrame = frame;
         record.AlarmsStarted = SightRecord.Of(world).AlarmsStarted;
         if (outcome == "failed")
-            record.Reason ??= view.AnyAlarm || SightRecord.Of(world).MissionsFailed > 0 ? "seen: an alarm ran out"
+            // The health bar on the screen tells a death from an alarm that ran out.
+            record.Reason ??= view.Player is { } body && body.GetHP() <= 0 ? "killed: the health bar ran out"
+                : view.AnyAlarm || SightRecord.Of(world).MissionsFailed > 0 ? "seen: an alarm ran out"
                 : record.AlarmsStarted == 0 ? "the mission failed with no alarm raised (a target got away?)" : "the mission failed";
         record.Note(frame, outcome);
         endCountdown = settings.FramesAfterEnd;
