@@ -39,6 +39,9 @@ public static class GameStartup
         layers.Ignore(GameTags.ThrownLayer, GameTags.PlayerLayer);
         foreach (int layer in new[] { GameTags.EnemyLayer, GameTags.DeathEnemyLayer, GameTags.EnemyFireLayer, GameTags.ThrownLayer })
             layers.Ignore(GameTags.EnemyFireLayer, layer);
+        // What stands on "Ignore Raycast" only keeps the camera out (a lamp's globe, a tree's crown):
+        // nothing bumps into it and the ordinary rays pass through.
+        for (int other = 0; other < Engine.Core.LayerTable.Count; other++) layers.Ignore(GameTags.ViewBlockLayer, other);
         // A line the code needs and no text file has stops the game here, by name.
         TextTable.Of(world);
         // The panels and keys every screen shares, and the player's stored choices put into force.

@@ -18,6 +18,9 @@ public static class GameTags
         "Ladder", "NewLadder", "StartLadder", "DownLadder", "DownLadderNow", "DownLadderEnd",
     ];
 
+    /// <summary>"Ignore Raycast": solids that only keep the camera out; they collide with nothing and the ordinary rays miss them.</summary>
+    public const int ViewBlockLayer = 2;
+
     public const int PlayerLayer = 8;
     public const int EnemyLayer = 9;
     public const int DeathEnemyLayer = 10;

@@ -35,6 +35,7 @@ public class ControlsReadmeTests
         ["choice"] = "item choice: first; second",
         ["settings"] = "settings; in the settings board and the quality and level sheets: upper or left choice; lower or right choice (on the pad: d-pad left / right)",
         ["pause"] = "pause menu (resume, settings, controls, retire, title, quit); in an open panel: close it, go back",
+        ["objective"] = "show the mission's objective again",
         ["next"] = "next page of a lesson picture or a conversation",
         ["answer"] = "answer at the end of a conversation: first; second; third",
         ["help"] = "show or hide this list in the game (in Japanese)",

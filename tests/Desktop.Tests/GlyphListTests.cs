@@ -67,6 +67,34 @@ public class GlyphListTests
         Assert.Empty(lines.Where(c => !set.Contains(c)).Select(char.ConvertFromUtf32));
     }
 
+    /// <summary>
+    /// Every character of every text file under content/ (where all the lines a player reads live: the
+    /// text table, quests, missions, scenes, canvases), drawn with the shipped font: each takes room on
+    /// the line (the full-width space of the quest titles among them) and has a picture unless it is a
+    /// space. A character the font lacks, or a blank one left without a width, fails here by name.
+    /// (The code's own literals are log lines and line-break rules, not text on screen.)
+    /// </summary>
+    [Fact]
+    public void Every_character_the_game_shows_has_a_width_in_the_font()
+    {
+        var set = GlyphSet.GatherContent(Path.Combine(Repo.Root, "content"));
+        Assert.Contains(0x3000, set);
+        string font = Path.Combine(Repo.Root, "content", NemuriOps.Desktop.App.WindowRunner.FontFile);
+        var widths = FontAtlas.ReadAdvances(font, set, NemuriOps.Desktop.App.WindowRunner.FontSize);
+        var faults = new List<string>();
+        foreach (int c in set)
+        {
+            if (BlankGlyphWidths.NaturallyZeroWidth(c)) continue;
+            var (advance, picture) = widths[c];
+            bool blank = System.Text.Rune.IsWhiteSpace(new System.Text.Rune(c));
+            if (advance <= 0f) faults.Add($"U+{c:X4} '{char.ConvertFromUtf32(c)}' has no width");
+            else if (!picture && !blank) faults.Add($"U+{c:X4} '{char.ConvertFromUtf32(c)}' is not in the font");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        // A full-width space is as wide as a full-width letter.
+        Assert.Equal(widths[0x3042].Advance, widths[0x3000].Advance);
+    }
+
     private static string Lines(SortedSet<int> chars)
     {
         var sb = new StringBuilder();

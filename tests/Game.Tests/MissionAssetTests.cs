@@ -16,7 +16,9 @@ public class MissionAssetTests
             "\"Enemies\":[],\"PatrolPoints\":[],\"OnePointEnemies\":[],\"Colonels\":[],\"Majors\":[],\"SPs\":[],\"CATCARs\":[]," +
             "\"sniperHeli\":[],\"bossHeli\":[],\"ColonelPositions\":[],\"MajorPositions\":[]," +
             $"\"playerStartPos\":{{\"pos\":{start},\"rotation\":{rotation}}}," +
-            "\"CATCARPositions\":[],\"clearItems\":[],\"items\":[],\"tutorialWalls\":[],\"invisibleWalls\":[]}",
+            "\"CATCARPositions\":[],\"clearItems\":[],\"items\":[],\"tutorialWalls\":[],\"invisibleWalls\":[]," +
+            // Past the authored fields, the two the objective HUD reads.
+            "\"objective\":\"\",\"hiddenControls\":[]}",
             EngineJson.ToJson(new MissionManager()));
     }
 

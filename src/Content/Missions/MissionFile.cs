@@ -61,6 +61,11 @@ public static class MissionFile
             if (t == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Wrong("a text");
             if (t == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : throw Wrong("a whole number");
             if (t == typeof(float)) return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Wrong("a number");
+            if (t.IsEnum)
+            {
+                if (e.ValueKind == JsonValueKind.String && Enum.GetNames(t).Contains(e.GetString())) return Enum.Parse(t, e.GetString()!);
+                throw Wrong("one of " + string.Join(", ", Enum.GetNames(t).Select(n => $"\"{n}\"")));
+            }
             if (t == typeof(bool)) return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw Wrong("true or false");
             if (t == typeof(Vector3))
             {

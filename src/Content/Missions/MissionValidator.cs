@@ -31,6 +31,15 @@ public static class MissionValidator
             if (routes > count) Bad(route, $"{routes} routes for {count} {soldiers}");
         }
 
+        for (int i = 0; i < m.MajorPositions.Length; i++) Markers($"{nameof(m.MajorPositions)}[{i}]", m.MajorPositions[i].markers);
+        for (int i = 0; i < m.ColonelPositions.Length; i++) Markers($"{nameof(m.ColonelPositions)}[{i}]", m.ColonelPositions[i].markers);
+        void Markers(string route, DataPatrolMarker[] markers)
+        {
+            for (int k = 0; k < markers.Length; k++)
+                if (markers[k].point is < 1 or > OfficerMarkers.RoundPoints)
+                    Bad($"{route}.markers[{k}].point", $"a round has points 1 to {OfficerMarkers.RoundPoints}, not {markers[k].point}");
+        }
+
         for (int i = 0; i < m.items.Length; i++)
             if (m.items[i].itemKind is < 0 or > LastItemKind) Bad($"items[{i}].itemKind", $"unknown item kind {m.items[i].itemKind}");
 

@@ -53,7 +53,62 @@ public sealed unsafe class FontAtlas : IDisposable
             throw new FontLoadException($"font {path} loaded with {font.GlyphCount} glyphs at {font.BaseSize} px, expected {points.Length} at {size} px");
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        MendBlankAdvances(font.Glyphs, font.GlyphCount, font.BaseSize);
         return new FontAtlas(font, points.Length, File.ReadAllBytes(path));
+    }
+
+    /// <summary>
+    /// Each code point's advance as the atlas would draw it (blank widths mended) and whether the font
+    /// has a picture for it, read from the font file alone: no window or graphics are needed.
+    /// </summary>
+    public static IReadOnlyDictionary<int, (float Advance, bool HasPicture)> ReadAdvances(string path, IReadOnlyCollection<int> codepoints, int size)
+    {
+        if (Unreadable(path) is { } why) throw new FontLoadException($"font {path} cannot be read: {why}");
+        var data = File.ReadAllBytes(path);
+        var points = codepoints.ToArray();
+        var result = new Dictionary<int, (float, bool)>();
+        fixed (byte* d = data)
+        fixed (int* cp = points)
+        {
+            var glyphs = Raylib.LoadFontData(d, data.Length, size, cp, points.Length, FontType.Default);
+            if (glyphs is null) throw new FontLoadException($"font {path} gave no glyphs");
+            try
+            {
+                MendBlankAdvances(glyphs, points.Length, size);
+                for (int i = 0; i < points.Length; i++) result[glyphs[i].Value] = (glyphs[i].AdvanceX, glyphs[i].Image.Width > 0);
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, points.Length);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Gives the blank characters with no picture their width (<see cref="BlankGlyphWidths"/>): the
+    /// full-width space of a title otherwise draws with none. Works on the glyphs of a loaded font or
+    /// of font data read without a window alike.
+    /// </summary>
+    public static void MendBlankAdvances(GlyphInfo* glyphs, int count, int baseSize)
+    {
+        float space = 0f, full = 0f;
+        for (int i = 0; i < count; i++)
+            if (glyphs[i].Value == ' ') space = glyphs[i].AdvanceX;
+        foreach (char sample in BlankGlyphWidths.FullWidthSamples)
+        {
+            for (int i = 0; i < count && full <= 0f; i++)
+                if (glyphs[i].Value == sample && glyphs[i].Image.Width > 0) full = glyphs[i].AdvanceX;
+            if (full > 0f) break;
+        }
+        if (full <= 0f) full = baseSize;
+        if (space <= 0f) space = full / 4f;
+        for (int i = 0; i < count; i++)
+        {
+            ref var g = ref glyphs[i];
+            if (g.AdvanceX != 0 || g.Image.Width > 0) continue;
+            if (BlankGlyphWidths.Advance(g.Value, full, space) is { } advance) g.AdvanceX = Math.Max(1, (int)MathF.Round(advance));
+        }
     }
 
     /// <summary>

@@ -16,15 +16,20 @@ public static class GlyphSet
 
     public static SortedSet<int> Gather(string contentFolder, string codeListPath)
     {
-        var set = PrintableAscii();
-        if (Directory.Exists(contentFolder))
-        {
-            foreach (var file in Directory.EnumerateFiles(contentFolder, "*", SearchOption.AllDirectories))
-                if (TextExtensions.Contains(Path.GetExtension(file).ToLowerInvariant()))
-                    Add(set, File.ReadAllText(file, Encoding.UTF8));
-        }
+        var set = GatherContent(contentFolder);
         if (!File.Exists(codeListPath)) throw new FileNotFoundException($"the glyph list of the code's text {codeListPath} is missing", codeListPath);
         Add(set, File.ReadAllText(codeListPath, Encoding.UTF8));
+        return set;
+    }
+
+    /// <summary>Printable ASCII and every character of the text files under <paramref name="contentFolder"/>.</summary>
+    public static SortedSet<int> GatherContent(string contentFolder)
+    {
+        var set = PrintableAscii();
+        if (!Directory.Exists(contentFolder)) return set;
+        foreach (var file in Directory.EnumerateFiles(contentFolder, "*", SearchOption.AllDirectories))
+            if (TextExtensions.Contains(Path.GetExtension(file).ToLowerInvariant()))
+                Add(set, File.ReadAllText(file, Encoding.UTF8));
         return set;
     }
 

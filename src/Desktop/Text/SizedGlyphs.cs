@@ -64,6 +64,8 @@ internal sealed unsafe class SizedGlyphs : IDisposable
         bool all = true;
         try
         {
+            // Blank characters with no picture (the full-width space) take their own width here too.
+            FontAtlas.MendBlankAdvances(made, wanted.Length, Size);
             for (int i = 0; i < wanted.Length; i++)
                 if (!Place(made[i])) { all = false; full = true; break; }
         }

@@ -46,10 +46,17 @@ public sealed class CameraRig : IEngineService
         return best;
     }
 
+    /// <summary>
+    /// Raised once the drivers have placed their cameras for the frame: what must see the frame's final
+    /// view (a mark pinned to a point of the world, a camera kept clear of the scenery) works here.
+    /// </summary>
+    public event Action? Driven;
+
     public void Run(EnginePhase phase)
     {
         if (phase != EnginePhase.AfterLateUpdate) return;
         for (int i = 0; i < brains.Count; i++)
             if (brains[i].IsActiveAndEnabled) brains[i].Step(this);
+        Driven?.Invoke();
     }
 }

@@ -25,30 +25,42 @@ public sealed class VirtualCamera : VirtualCameraBase
 
     protected override CameraState Compute(float deltaTime)
     {
-        var t = Transform;
-        var position = t.Position;
-        if (Follow is { } f && f != null && Body != CameraBody.None)
+        if (Aim == CameraAim.PanTilt)
         {
-            position = f.Position + (Body == CameraBody.FollowTargetLocal ? Vector3.Transform(FollowOffset, f.Rotation) : FollowOffset);
-            t.Position = position;
+            Pan.Update(deltaTime);
+            Tilt.Update(deltaTime);
         }
+        var (position, rotation) = Pose();
+        var t = Transform;
+        if (FollowedPosition() is not null) t.Position = position;
+        if (Aim == CameraAim.LookAtTarget) t.Rotation = rotation;
+        return new CameraState(position, rotation, Lens);
+    }
+
+    /// <summary>
+    /// Where the camera stands and looks by its follow and aim as things are now. A camera just switched
+    /// on has not been driven yet; this is its pose all the same.
+    /// </summary>
+    public (Vector3 Position, Quaternion Rotation) Pose()
+    {
+        var t = Transform;
+        var position = FollowedPosition() ?? t.Position;
         var rotation = t.Rotation;
         switch (Aim)
         {
-            case CameraAim.LookAtTarget when LookAt is { } l && l != null:
-                var dir = l.Position - position;
-                if (dir.LengthSquared() > 1e-8f)
-                {
-                    rotation = Rotations.LookRotation(dir);
-                    t.Rotation = rotation;
-                }
+            case CameraAim.LookAtTarget when LookAt is { } l && l != null && (l.Position - position).LengthSquared() > 1e-8f:
+                rotation = Rotations.LookRotation(l.Position - position);
                 break;
             case CameraAim.PanTilt:
-                Pan.Update(deltaTime);
-                Tilt.Update(deltaTime);
                 rotation = Quaternion.Normalize(rotation * Rotations.Euler(Tilt.Value, Pan.Value, 0));
                 break;
         }
-        return new CameraState(position, rotation, Lens);
+        return (position, rotation);
+    }
+
+    private Vector3? FollowedPosition()
+    {
+        if (Follow is not { } f || f == null || Body == CameraBody.None) return null;
+        return f.Position + (Body == CameraBody.FollowTargetLocal ? Vector3.Transform(FollowOffset, f.Rotation) : FollowOffset);
     }
 }

@@ -39,6 +39,65 @@ internal static class NavSurfaceBaker
         return surface;
     }
 
+    /// <summary>
+    /// A copy of <paramref name="source"/> without the cells a walker could not stand in beside the
+    /// boxes: a cell goes when its centre is within the walker's radius of a box's footprint and the
+    /// box reaches from above a step into the walker's height. Boxes are taken as turned about the
+    /// vertical only (the walls this is for stand upright).
+    /// </summary>
+    public static NavSurface Cut(NavSurface source, IReadOnlyList<NavCutBox> boxes)
+    {
+        var s = source.Settings;
+        var cut = new NavSurface(s, source.SizeX, source.SizeZ)
+        {
+            ColumnStart = source.ColumnStart,
+            SpanY = source.SpanY,
+            SpanColumn = source.SpanColumn,
+            Links = source.Links,
+        };
+        var keep = new bool[source.SpanY.Length];
+        Array.Fill(keep, true);
+        foreach (var box in boxes) CutBox(source, box, keep);
+        Compact(cut, keep);
+        BuildRects(cut);
+        BuildPortals(cut);
+        return cut;
+    }
+
+    private static void CutBox(NavSurface surface, NavCutBox box, bool[] keep)
+    {
+        var s = surface.Settings;
+        var toBox = Quaternion.Inverse(box.Rotation);
+        // The box's corners give its reach on the ground and in height.
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? -box.Half.X : box.Half.X, (k & 2) == 0 ? -box.Half.Y : box.Half.Y, (k & 4) == 0 ? -box.Half.Z : box.Half.Z);
+            var p = box.Centre + Vector3.Transform(corner, box.Rotation);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        float r = s.AgentRadius;
+        int x0 = System.Math.Max(0, (int)MathF.Floor((min.X - r - surface.Origin.X) / surface.CellSize));
+        int x1 = System.Math.Min(surface.SizeX - 1, (int)MathF.Floor((max.X + r - surface.Origin.X) / surface.CellSize));
+        int z0 = System.Math.Max(0, (int)MathF.Floor((min.Z - r - surface.Origin.Y) / surface.CellSize));
+        int z1 = System.Math.Min(surface.SizeZ - 1, (int)MathF.Floor((max.Z + r - surface.Origin.Y) / surface.CellSize));
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int column = surface.ColumnIndex(x, z);
+                var c = surface.CellCentre(column);
+                var local = Vector3.Transform(new Vector3(c.X - box.Centre.X, 0f, c.Y - box.Centre.Z), toBox);
+                if (MathF.Abs(local.X) > box.Half.X + r || MathF.Abs(local.Z) > box.Half.Z + r) continue;
+                for (int span = surface.ColumnStart[column]; span < surface.ColumnStart[column + 1]; span++)
+                {
+                    float y = surface.SpanY[span];
+                    if (max.Y > y + s.MaxClimb && min.Y < y + s.AgentHeight) keep[span] = false;
+                }
+            }
+    }
+
     // ---- heights --------------------------------------------------------------------------
 
     private static float[] FindSpans(PhysicsWorld physics, NavBakeSettings s, NavSurface surface, out int[] columnStart, out int[] spanColumn)

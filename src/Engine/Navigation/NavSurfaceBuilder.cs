@@ -27,7 +27,7 @@ public sealed class NavSurfaceBuilder : Behaviour
     protected override void OnDestroy()
     {
         var navigation = World.GetService<NavigationService>();
-        if (navigation is not null && baked is not null && ReferenceEquals(navigation.Surface, baked)) navigation.Surface = null;
+        if (navigation is not null && baked is not null && ReferenceEquals(navigation.BakedSurface, baked)) navigation.Surface = null;
         baked = null;
     }
 }

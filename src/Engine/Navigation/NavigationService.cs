@@ -6,8 +6,8 @@ using NemuriOps.Engine.Physics;
 namespace NemuriOps.Engine.Navigation;
 
 /// <summary>
-/// The world's walkable surface and its agents. In <see cref="EnginePhase.AfterUpdate"/> it finishes
-/// the path searches left over from earlier frames, then steps every enabled <see cref="NavAgent"/> in
+/// The world's walkable surface and its agents. In <see cref="EnginePhase.AfterUpdate"/> it cuts out
+/// the obstacles that came or went since the last frame, finishes the path searches left over from earlier frames, then steps every enabled <see cref="NavAgent"/> in
 /// the order they were enabled. Path searches are bounded: each expands at most
 /// <see cref="MaxRegionsPerSearch"/> regions, and a frame spends at most about
 /// <see cref="SearchBudgetPerFrame"/>; requests beyond that wait for the next frame, in order.
@@ -21,6 +21,9 @@ public sealed class NavigationService : IEngineService
     private readonly List<int> scratchPortals = new();
     private NavPathfinder? pathfinder;
     private NavSurface? surface;
+    private NavSurface? baked;
+    private readonly List<NavObstacle> obstacles = new();
+    private bool cutStale;
     private int budget;
     private int version;
 
@@ -43,19 +46,67 @@ public sealed class NavigationService : IEngineService
     /// <summary>Path searches run so far (a diagnostic: agents search only when they must).</summary>
     public int SearchCount { get; private set; }
 
-    /// <summary>The surface agents walk on; setting it places every agent again and re-plans their paths.</summary>
+    /// <summary>
+    /// The surface agents walk on: the one set (or baked) with the enabled <see cref="NavObstacle"/>s cut
+    /// out of it. Setting it places every agent again and re-plans their paths.
+    /// </summary>
     public NavSurface? Surface
     {
         get => surface;
         set
         {
-            surface = value;
-            version++;
-            if (value is null) pathfinder = null;
-            else if (pathfinder is null) pathfinder = new NavPathfinder(value);
-            else pathfinder.Surface = value;
-            foreach (var a in agents) Relocate(a);
+            baked = value;
+            cutStale = false;
+            Use(CutObstacles(value));
         }
+    }
+
+    /// <summary>The surface as set or baked, before any obstacle is cut out of it.</summary>
+    public NavSurface? BakedSurface => baked;
+
+    /// <summary>Obstacles cut out of the surface now.</summary>
+    public int ObstacleCount => obstacles.Count;
+
+    /// <summary>
+    /// Cuts the obstacles out again now, if any came, went or were moved since the last cut (it happens
+    /// by itself before each frame's path searches).
+    /// </summary>
+    public void ApplyObstacles()
+    {
+        if (!cutStale) return;
+        cutStale = false;
+        Use(CutObstacles(baked));
+    }
+
+    internal void AddObstacle(NavObstacle o)
+    {
+        if (obstacles.Contains(o)) return;
+        obstacles.Add(o);
+        cutStale = true;
+    }
+
+    internal void RemoveObstacle(NavObstacle o)
+    {
+        if (obstacles.Remove(o)) cutStale = true;
+    }
+
+    private NavSurface? CutObstacles(NavSurface? from)
+    {
+        if (from is null || obstacles.Count == 0) return from;
+        var boxes = new List<NavCutBox>(obstacles.Count);
+        foreach (var o in obstacles)
+            if (o.TryGetBox(out var box)) boxes.Add(box);
+        return boxes.Count == 0 ? from : NavSurfaceBaker.Cut(from, boxes);
+    }
+
+    private void Use(NavSurface? value)
+    {
+        surface = value;
+        version++;
+        if (value is null) pathfinder = null;
+        else if (pathfinder is null) pathfinder = new NavPathfinder(value);
+        else pathfinder.Surface = value;
+        foreach (var a in agents) Relocate(a);
     }
 
     /// <summary>Bakes a surface from the static colliders of the world's physics and makes it the current one.</summary>
@@ -92,6 +143,7 @@ public sealed class NavigationService : IEngineService
     {
         if (phase == EnginePhase.FrameStart) budget = SearchBudgetPerFrame;
         if (phase != EnginePhase.AfterUpdate) return;
+        ApplyObstacles();
         while (queue.Count > 0 && budget > 0)
         {
             var a = queue.Dequeue();
@@ -128,6 +180,11 @@ public sealed class NavigationService : IEngineService
     {
         a.SurfaceVersion = version;
         a.Span = -1;
+        // Spans and regions of the old surface mean nothing on the new one: the path is planned afresh.
+        a.TargetSpan = -1;
+        a.Corridor.Clear();
+        a.CorridorPortals.Clear();
+        a.Corners.Clear();
         if (surface is null) return;
         if (surface.Locate(a.Transform.Position - new Vector3(0, a.BaseOffset, 0), surface.CellSize * 2f + 0.5f, out int span, out var p))
         {

@@ -134,7 +134,9 @@ public partial class CinamachineCamManager
         float h = World.Platform.ScreenHeight;
         float y = aim.ReticleScreenPosition.Y;
         float to = Math.Clamp(y + offset, h * 0.05f, h * 0.95f);
-        if (to != y) aim.ReticleUpDown(to - y);
+        if (to == y) return;
+        aim.ReticleUpDown(to - y);
+        if (isBlendCode && camState == CamState.PistolAim) blendDragged += to - y;
     }
 
     private void EndDrag()
@@ -235,8 +237,7 @@ public partial class CinamachineCamManager
     private void BlendFollowUp()
     {
         if (!isBlendCode) return;
-        // No blend running counts as a finished blend.
-        float weight = brain is null ? 1f : brain.BlendWeight;
+        float weight = BlendProgress();
         switch (camState)
         {
             case CamState.PistolSitAim:
@@ -251,7 +252,10 @@ public partial class CinamachineCamManager
                 if (brain is null) World.Logger.Info("Brainnull");
                 if (weight > 0.99f)
                 {
+                    // At the centre, keeping what the player has aimed up or down while the view came in.
                     PlayerAim?.ReticleResetPos();
+                    PlayerAim?.ReticleUpDown(blendDragged);
+                    blendDragged = 0f;
                     isBlendCode = false;
                 }
                 break;

@@ -196,6 +196,8 @@ public partial class CinamachineCamManager : Behaviour
         next.GameObject.SetActive(true);
         next.Enabled = true;
         nowActiveCam = next.GameObject;
+        viewAskedFrame = World.Clock.FrameCount;
+        blendDragged = 0f;
     }
 
     private void SetCullingBit(int layer, bool shown)

@@ -102,6 +102,7 @@ public partial class GameManager
         SpawnMission(mission);
 
         StartOfPlay(mission, StartForm.Hub);
+        Objective.Begin(mission);
         World.Logger.Info(mission.isHeli ? "Heli Mode" : "Zero_InGame_inLoadMethod");
         nowMissionScriptable = mission;
 
@@ -171,8 +172,9 @@ public partial class GameManager
         SpawnMission(mission);
         StartOfPlay(mission, StartForm.Map);
         NoteMissionEvent("Start");
+        Objective.Begin(mission);
         timelineManager?.SetMovieState(TimelineManager.MovieState.BeforeGameMovie);
-        if (!_GameFlugs.isGameModeChange) GameModeChangeSheet?.SetActive(true);
+        if (!_GameFlugs.isGameModeChange) AskForDifficulty();
         SpawnWalls(mission, tutorialBinding: false);
         // The boss waits for its cue in the opening movie.
         foreach (var boss in mission.bossHeli) timelineManager?.SetBossParameter(boss.pos, boss.rotation);
@@ -205,11 +207,12 @@ public partial class GameManager
         TutorialHandling(playMission, reload: true);
         MainCameraManager()?.SetGameStartFreeLookLate();
         World.Logger.Info(playMission.Name + "Load");
-        if (!_GameFlugs.isGameModeChange) GameModeChangeSheet?.SetActive(true);
+        if (!_GameFlugs.isGameModeChange) AskForDifficulty();
 
         SpawnWalls(playMission, tutorialBinding: true);
         World.Logger.Info(NowMissionID + "ID");
         NoteMissionEvent("Rebuild");
+        Objective.Begin(playMission);
         foreach (var boss in playMission.bossHeli)
         {
             if (timelineManager is { } director)
@@ -272,6 +275,7 @@ public partial class GameManager
             var r = m.MajorPositions[i];
             var route = Spawn(Templates.MajorPatrolPoint, r.position, Quaternion.Identity, r.name);
             SetWaypoints(route, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
+            OfficerMarkers.Place(route, r.markers);
             AssignRoute(spawnedMajors, i, route);
         }
         for (int i = 0; i < m.ColonelPositions.Length; i++)
@@ -279,6 +283,7 @@ public partial class GameManager
             var r = m.ColonelPositions[i];
             var route = Spawn(Templates.ColonelPatrolPoint, r.position, Quaternion.Identity, r.name);
             SetWaypoints(route, r.localPos1, r.localPos2, r.localPos3, r.localPos4, r.localPos5, r.localPos6);
+            OfficerMarkers.Place(route, r.markers);
             AssignRoute(spawnedColonels, i, route);
         }
         foreach (var r in m.items)
@@ -463,7 +468,7 @@ public partial class GameManager
                 if (!reload)
                 {
                     MainCameraManager()?.SetGameStartFreeLookFix();
-                    if (!m.isHeli && !_GameFlugs.isGameModeChange) GameModeChangeSheet?.SetActive(true);
+                    if (!m.isHeli && !_GameFlugs.isGameModeChange) AskForDifficulty();
                 }
                 break;
         }

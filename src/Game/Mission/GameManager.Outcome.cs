@@ -48,7 +48,7 @@ public partial class GameManager
             {
                 nowPlayable.Stop();
                 timelineManager?.TimelineClose(nowPlayable);
-                if (!isWholeTutorial) GameModeChangeSheet?.SetActive(true);
+                if (!isWholeTutorial) AskForDifficulty();
                 nowPlayable = null;
             }
 
@@ -57,6 +57,7 @@ public partial class GameManager
         }
         NowMissionID = MissionId.None;
         nowMissionScriptable = null;
+        objectiveHud?.End();
     }
 
     /// <summary>Counts a hub mission that ended at the board and saves the count.</summary>

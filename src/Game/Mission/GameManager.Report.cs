@@ -36,6 +36,7 @@ public partial class GameManager : IRunReportContributor
             ["soldiers"] = Soldiers(),
             ["quests"] = quests,
         };
+        fields["objective"] = Objective.Report();
         fields["boss"] = Boss.BossFightLog.Of(World).Report(World);
     }
 

@@ -108,6 +108,7 @@ public partial class GameManager : IMissionOutcome
     {
         bool past = MissionId.IsPastMission(NowMissionID);
         MissionClearOut.AtMissionEnd(World, past);
+        objectiveHud?.End();
         // A boss fight hands the player the launcher; the end of the mission takes it back.
         controller?.PutLauncherAway();
         if (!past)

@@ -225,6 +225,8 @@ public partial class GameManager
 
     protected override void Update()
     {
+        difficultySheet?.Step();
+        objectiveHud?.Step(World.Clock.UnscaledDeltaTime);
         switch (gameState)
         {
             case GameState.Win:
@@ -276,6 +278,8 @@ public partial class GameManager
         if (World.Input.GetKeyDown(Key.RightAlt)) GameStateChange(GameState.InGame);
     }
 
+    protected override void LateUpdate() => objectiveHud?.PlaceMarker();
+
     /// <summary>Raises the fade image's alpha over three seconds, keeping its colour; true once it is opaque.</summary>
     private bool FadeStep()
     {
@@ -325,6 +329,24 @@ public partial class GameManager
         sceneState = newsceneState;
         if (newsceneState != SceneState.Flooded && controller is not null) controller.sceneState = SceneState.Map;
     }
+
+    private DifficultySheetGate? difficultySheet;
+    private ObjectiveHud? objectiveHud;
+
+    /// <summary>The objective line and the goal marker of the mission being played.</summary>
+    public ObjectiveHud Objective => objectiveHud ??= new ObjectiveHud(this);
+
+    /// <summary>Shows the objective line again (the objective tab and its key).</summary>
+    public void ShowObjective() => objectiveHud?.ShowLine();
+
+    /// <summary>The running mission's objective as the player reads it (empty between missions).</summary>
+    public string ObjectiveLine => objectiveHud?.Line ?? "";
+
+    /// <summary>Opens the difficulty sheet once no opening plays over it.</summary>
+    public void AskForDifficulty() => (difficultySheet ??= new DifficultySheetGate(this)).Request();
+
+    /// <summary>The difficulty sheet is asked for and waits for an opening to end.</summary>
+    public bool DifficultySheetWaiting => difficultySheet?.Pending ?? false;
 
     /// <summary>Stores the difficulty (Easy when <paramref name="iseasy"/>), marks it chosen and saves.</summary>
     public void SetGameLevel(bool iseasy)
@@ -404,6 +426,7 @@ public partial class GameManager
     public void UISet()
     {
         NolnCanvas = World.Find("NolnCanvas");
+        Objective.Bind(NolnCanvas);
         AttackLayout = FindCanvasChild("AttackLayout");
         NormalLayput = FindCanvasChild("NormalLayout");
         SniperLayout = FindCanvasChild("SniperImage");

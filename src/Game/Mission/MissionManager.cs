@@ -47,4 +47,13 @@ public sealed class MissionManager : DataAsset
     public DataItem[] items = [];
     public DataTutorialWall[] tutorialWalls = [];
     public DataInvisibleWall[] invisibleWalls = [];
+
+    /// <summary>The objective line shown during the mission; empty, it is worded from what the mission holds.</summary>
+    public string objective = "";
+
+    /// <summary>
+    /// Controls of the in-game panel (paths under "NolnCanvas") kept hidden while the mission runs, so
+    /// a lesson shows only what it teaches.
+    /// </summary>
+    public string[] hiddenControls = [];
 }

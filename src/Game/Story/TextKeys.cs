@@ -50,6 +50,15 @@ public static class TextKeys
     public const string PickUpSleepBullet = "pickUp.sleepBullet";
     public const string SmokeBurst = "throw.smokeBurst";
 
+    // The objective line, worded from what a mission holds, and the goal marker's distance ({0} metres).
+    public const string ObjectiveTakeItem = "objective.takeItem";
+    public const string ObjectiveSleepOfficer = "objective.sleepOfficer";
+    public const string ObjectiveSnipeOfficer = "objective.snipeOfficer";
+    public const string ObjectiveItemOrOfficer = "objective.itemOrOfficer";
+    public const string ObjectiveReachPoint = "objective.reachPoint";
+    public const string ObjectiveDownGunship = "objective.downGunship";
+    public const string ObjectiveDistance = "objective.distance";
+
     // The mission list: a row's level and the detail panel's ({0} is the level).
     public const string MissionLevelRow = "mission.levelRow";
     public const string MissionLevelDetail = "mission.levelDetail";

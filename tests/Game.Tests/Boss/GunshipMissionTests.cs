@@ -93,12 +93,18 @@ public class GunshipMissionTests
         f.AssertOnFootAgain();
     }
 
-    /// <summary>On a first mission the level sheet is still open when the gunship comes; choosing the level must not take the launcher's controls away.</summary>
+    /// <summary>
+    /// On a first mission the level sheet opens once the openings are over (here the hub's title flight,
+    /// which this fixture's mission starts under), with the gunship already come and the launcher up;
+    /// choosing the level must not take the launcher's controls away.
+    /// </summary>
     [Fact]
     public void ChoosingTheLevelAfterTheGunshipCameKeepsTheLauncherControlsAndView()
     {
         using var f = new Fight(difficultyChosen: false);
-        Assert.True(f.Panel("GameLevelSheet").ActiveSelf);
+        Assert.True(f.Run.Loop.RunUntil(() => f.Panel("GameLevelSheet").ActiveSelf, 600));
+        Assert.Single(f.Gunships);
+        Assert.True(f.Player.IsLauncherUp);
         f.Panel("GameLevelSheet/EasyModeImage/Button").GetComponent<Button>()!.Press();
         f.Run.Loop.Step();
         Assert.False(f.Panel("GameLevelSheet").ActiveSelf);

@@ -16,6 +16,8 @@ public class MissionFileTests
     [InlineData("{ \"playerStartPos\": { \"pos\": [1, 2] } }", "playerStartPos.pos: expected [3 numbers]")]
     [InlineData("{ \"items\": { } }", "items: expected a list")]
     [InlineData("{ \"Enemies\": [ ", "not valid JSON")]
+    [InlineData("{ \"MajorPositions\": [ { \"markers\": [ { \"point\": 2, \"changeState\": \"Dance\" } ] } ] }",
+        "MajorPositions[0].markers[0].changeState: expected one of \"Argue\", \"Phone\"")]
     public void AMalformedFileIsAnErrorNamingTheFileAndTheField(string json, string message)
     {
         var e = Assert.Throws<MissionFileException>(() => MissionFile.Read(json, "Broken", "Broken.json"));
@@ -48,6 +50,8 @@ public class MissionFileTests
             Enemies = [new() { name = "A", position = new Vector3(-8, 15, -45) }],
             PatrolPoints = [new() { position = new Vector3(-8, 15, -45) }, new() { position = new Vector3(-8, 15, -50) }],
             items = [new() { position = new Vector3(-8, 15, -44), itemKind = 7 }],
+            Majors = [new() { name = "M" }],
+            MajorPositions = [new() { markers = [new() { point = 2 }, new() { point = 7 }] }],
         };
         var resources = new ResourceRegistry();
         resources.Register(new Template(GameManager.Templates.Enemy, w => new Engine.Core.GameObject(w, "e")));
@@ -56,6 +60,8 @@ public class MissionFileTests
 
         Assert.Contains("Bad: PatrolPoints: 2 routes for 1 Enemies", problems);
         Assert.Contains("Bad: items[0].itemKind: unknown item kind 7", problems);
+        Assert.Contains("Bad: MajorPositions[0].markers[1].point: a round has points 1 to 6, not 7", problems);
+        Assert.DoesNotContain(problems, p => p.Contains("markers[0]", StringComparison.Ordinal));
         Assert.Contains("Bad: PatrolPoint: template is not registered", problems);
         Assert.DoesNotContain(problems, p => p.StartsWith("Bad: CATEnemy", StringComparison.Ordinal));
     }

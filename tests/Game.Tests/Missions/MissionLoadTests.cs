@@ -28,13 +28,17 @@ public class MissionLoadTests
 
     private static int Tagged(World w, string tag) => w.FindGameObjectsWithTag(tag).Length;
 
+    // Marked points of the officers' rounds are patrol points too.
+    private static int Marked(MissionManager a) =>
+        a.MajorPositions.Sum(r => r.markers.Length) + a.ColonelPositions.Sum(r => r.markers.Length);
+
     /// <summary>What a build of <paramref name="a"/> must leave in the map, by tag, soldiers by name and routes by waypoint.</summary>
     private static void AssertBuilt(World w, MissionManager a)
     {
         var counts = new (string Tag, int Expected)[]
         {
             ("Enemy", a.Enemies.Length), ("OnePointEnemy", a.OnePointEnemies.Length), ("Major", a.Majors.Length),
-            ("Colonel", a.Colonels.Length), ("SP", a.SPs.Length), ("PatrolPos", a.PatrolPoints.Length),
+            ("Colonel", a.Colonels.Length), ("SP", a.SPs.Length), ("PatrolPos", a.PatrolPoints.Length + Marked(a)),
             ("MajorPatrolPoint", a.MajorPositions.Length), ("ColonelPatrolPoint", a.ColonelPositions.Length),
             ("Item", a.items.Length), ("ClearItem", a.clearItems.Length), ("CATCar", a.CATCARs.Length),
             ("CARPoint", a.CATCARPositions.Length), ("SniperHeli", a.isHeli ? a.sniperHeli.Length : 0),

@@ -75,11 +75,16 @@ public class OrbitFollowTests
         Assert.True(Vector3.Dot(cam - board.Position, board.Forward) < 0f);
     }
 
+    /// <summary>
+    /// A pad held aside walks straight where the player faces with the view left where it was; a short
+    /// stop keeps it there, so the next push forward goes the way the camera looks, not the way he
+    /// walked. Only after a rest of the pad does the orbit swing round behind him.
+    /// </summary>
     [Theory]
     [InlineData(Key.D)]
     [InlineData(Key.A)]
     [InlineData(Key.S)]
-    public void APadHeldAsideWalksStraightWhereThePlayerFacesAndTheOrbitSwingsBehindOnceLetGo(Key key)
+    public void AfterASidewaysWalkTheViewStaysUntilTheRestIsOver(Key key)
     {
         using var run = SeenHub();
         run.Cameras.SetGameStartFreeLookFix(); // bound to the player's heading, as in a mission
@@ -97,8 +102,23 @@ public class OrbitFollowTests
         Assert.True(Vector2.Dot(Flat(walked), Flat(facing)) > 0.99f, $"walked {walked} facing {facing}");
         Assert.True(Vector2.Dot(Flat(run.Cameras.MainCam.Transform.Forward), Flat(camForward)) > 0.99f);
 
+        // A stop shorter than the rest: the view has not moved, and forward is the camera's forward.
         run.Input.SetKey(key, false);
-        run.Step(150);
+        run.Step((int)(run.Cameras.recentreDelay * 0.8f * 60f));
+        Assert.True(Vector2.Dot(Flat(run.Cameras.MainCam.Transform.Forward), Flat(camForward)) > 0.99f, "the view swung during a short stop");
+        run.Input.SetKey(Key.W);
+        run.Step(3);
+        from = run.PlayerObject.Transform.Position;
+        run.Step(60);
+        run.Input.SetKey(Key.W, false);
+        walked = run.PlayerObject.Transform.Position - from;
+        Assert.True(Vector2.Dot(Flat(walked), Flat(camForward)) > 0.99f, $"forward went {walked}, the camera looks {camForward}");
+
+        // Sideways again, then a rest: the orbit ends up behind him.
+        run.Input.SetKey(key);
+        run.Step(60);
+        run.Input.SetKey(key, false);
+        run.Step((int)((run.Cameras.recentreDelay + 3f) * 60f));
         Assert.True(run.Cameras.HeldTurn == 0f, $"held {run.Cameras.HeldTurn}");
         Assert.True(Behind(run) > 0.99f, $"{Behind(run)}");
     }

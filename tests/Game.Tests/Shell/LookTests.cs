@@ -85,6 +85,9 @@ public class LookTests(ITestOutputHelper output)
 
         cam.SetCamState(CamState.PistolAim);
         run.Step(5);
+        // While the view blends in, the reticle rides its aim point across the screen; measured once in.
+        for (int i = 0; i < 600 && cam.isBlendCode; i++) run.Step();
+        Assert.False(cam.isBlendCode);
         var aim = run.Player.GetComponent<AimGun>()!;
         float yaw = LookRun.Yaw(run.Player.Transform.Rotation), reticle = aim.ReticleScreenPosition.Y;
         run.Drag(new Vector2(-100, 40));

@@ -78,6 +78,22 @@ public sealed class CharacterMover : Collider
         return CapsuleCollider.CapsuleCore(centre, Vector3.UnitY, h, r);
     }
 
+    /// <summary>The layers the mover collides with (those of its own layer in the collision matrix).</summary>
+    public int CollisionMask => Owner is { } physics ? physics.Layers.MaskFor(GameObject.Layer) : Physics.AllLayers;
+
+    /// <summary>
+    /// Whether the capsule, with its object placed at <paramref name="position"/> (rotation and scale as
+    /// now), would overlap nothing solid it collides with: a place it could stand or be put.
+    /// </summary>
+    public bool Fits(Vector3 position)
+    {
+        if (Owner is not { } physics) return true;
+        physics.EnsureSynced();
+        var world = Transform.LocalToWorldMatrix;
+        var filter = new QueryFilter(CollisionMask, QueryTriggers.Ignore, this);
+        return !physics.Queries.Check(CapsuleAt(position, world), filter);
+    }
+
     /// <summary>Moves by <paramref name="motion"/> (world units) with collide-and-slide.</summary>
     public CollisionFlags Move(Vector3 motion)
     {

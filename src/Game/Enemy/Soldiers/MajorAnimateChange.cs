@@ -17,19 +17,31 @@ public sealed class MajorAnimateChange : Behaviour, ITriggerReceiver
 
     public ChangeState changeState;
 
+    // Colliders of each officer inside: an officer's body and head both enter, and he is told once.
+    private readonly Dictionary<CATEnemy, int> inside = new();
+
     public ChangeState GetState() => changeState;
 
     public void OnTriggerEnter(Collider other)
     {
         var officer = OfficerOf(other);
         if (officer is null) return;
+        inside.TryGetValue(officer, out int colliders);
+        inside[officer] = colliders + 1;
+        if (colliders > 0) return;
         World.Logger.Info("入りました");
         officer.BossAnimateChange(changeState.ToString());
     }
 
     public void OnTriggerStay(Collider other) { }
 
-    public void OnTriggerExit(Collider other) { }
+    public void OnTriggerExit(Collider other)
+    {
+        var officer = OfficerOf(other);
+        if (officer is null || !inside.TryGetValue(officer, out int colliders)) return;
+        if (colliders <= 1) inside.Remove(officer);
+        else inside[officer] = colliders - 1;
+    }
 
     // The officer's hit colliders are untagged children; the tag is on the officer itself.
     // Only solid colliders count: an officer's sight volume and sensors are triggers of their own.

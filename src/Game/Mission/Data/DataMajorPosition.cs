@@ -14,4 +14,7 @@ public sealed class DataMajorPosition
     public Vector3 localPos4;
     public Vector3 localPos5;
     public Vector3 localPos6;
+
+    /// <summary>Points of the round where the officer stops to argue or to phone (none by default).</summary>
+    public DataPatrolMarker[] markers = [];
 }

@@ -177,6 +177,7 @@ public sealed class KeyBindings
             new() { Keys = [Key.F4], Paths = SecondChoices }),
         // The pause menu; in any open panel the same keys go back. Read by the shell, never rebound.
         new(Pause, new KeyBindingEntry { Keys = [Key.Escape], Buttons = [GamepadButton.Start] }) { Fixed = true },
+        new("objective", new KeyBindingEntry { Keys = [Key.H], Paths = ["Objective/Tab"] }),
         // The lesson pictures and the conversation window: their next button, and the answers a conversation ends in.
         new("next", new KeyBindingEntry { Keys = [Key.Enter, Key.Space], Buttons = [GamepadButton.South], Paths = ["LessonPicture/Frame/Next", "Conversation/Window/Next"] }) { OwnPanel = true },
         new("answer",

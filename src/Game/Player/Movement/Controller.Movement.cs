@@ -77,6 +77,7 @@ public partial class Controller
             }
         }
         if (running && y > 0) isForward = true;
+        lastPush = v;
         character?.Move(v * speed * dt);
         if (!running && y > 0) isForward = true;
     }
@@ -91,14 +92,7 @@ public partial class Controller
         bool under = p.Y < WaterHeight;
         if (state == MyState.Swim)
         {
-            if (!under)
-            {
-                SetBool("isSwim", false);
-                state = MyState.Normal;
-                World.Logger.Info("ToNormal" + state);
-                UIManager?.AttackToNormal();
-                UIManager?.OnActionButton();
-            }
+            if (!under) LeaveWater();
             FloatAtSurface();
         }
         else if (under)
@@ -113,6 +107,15 @@ public partial class Controller
             UIManager?.AttackToNormal();
             UIManager?.DisableActionButton();
         }
+    }
+
+    private void LeaveWater()
+    {
+        SetBool("isSwim", false);
+        state = MyState.Normal;
+        World.Logger.Info("ToNormal" + state);
+        UIManager?.AttackToNormal();
+        UIManager?.OnActionButton();
     }
 
     private void FloatAtSurface()

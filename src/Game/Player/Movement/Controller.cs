@@ -109,11 +109,13 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
         var gs = GameState;
         if (gs is GameManager.GameState.Explore or GameManager.GameState.InGame)
         {
-            if (sceneState == GameManager.SceneState.Flooded) WaterStep();
+            bool climbing = ClimbOutStep();
+            if (!climbing && sceneState == GameManager.SceneState.Flooded) WaterStep();
             if (isKeyMove) KeyMoveStep();
-            if (isTouchMove && state != MyState.Hold)
+            if (!climbing && isTouchMove && state != MyState.Hold)
             {
                 Move();
+                TryClimbOut();
                 // With the launcher up, drags aim it instead.
                 if (!IsLauncherUp) DesktopTouchLook();
             }
@@ -174,6 +176,7 @@ public partial class Controller : Behaviour, ICharacterHitReceiver
             joystick.JoyStickReset();
         }
         isDead = false;
+        climbOut.Cancel();
         (touchThrow ??= GetComponent<TouchThrow>())?.ResetThrowSetting();
         // The death camera took over from the main camera; a fresh start gives the view back.
         if (DeathCam is not null && DeathCam.GameObject.ActiveSelf)
