@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using NemuriOps.Autoplay;
 using NemuriOps.Desktop.Reporting;
 using NemuriOps.Desktop.Scripting;
 using NemuriOps.Engine.Core;
@@ -19,6 +20,7 @@ public sealed class GameHost : IDisposable
 
     private readonly RunOptions options;
     private readonly ScriptPlayer? script;
+    private readonly Autoplayer? autoplayer;
     private readonly InputFrame input = new();
     private readonly Stopwatch clock = new();
     private long frameAllocStart;
@@ -30,6 +32,7 @@ public sealed class GameHost : IDisposable
         this.script = script;
         StartScene = startScene;
         Stats = new FrameStats(options.Frames ?? 4096);
+        if (options.Autoplay) autoplayer = new Autoplayer(world, new AutoplaySettings { PlotPath = options.Plot });
     }
 
     public World World { get; }
@@ -111,6 +114,7 @@ public sealed class GameHost : IDisposable
         {
             if (World.Platform.QuitRequested) return true;
             int frames = World.Clock.FrameCount;
+            if (autoplayer is not null && (autoplayer.Finished || frames >= (options.Frames ?? RunOptions.AutoplayFrameLimit))) return true;
             if (options.Frames is { } n) return frames >= n;
             return script is not null && script.Finished(frames);
         }
@@ -122,13 +126,14 @@ public sealed class GameHost : IDisposable
         get
         {
             int next = World.Clock.FrameCount + 1;
+            if (autoplayer is not null && next >= (options.Frames ?? RunOptions.AutoplayFrameLimit)) return true;
             if (options.Frames is { } n) return next >= n;
             return script is not null && script.Finished(next);
         }
     }
 
     /// <summary>Fixed when the run is scripted or counted, so it repeats; otherwise the window's own time.</summary>
-    public bool UsesFixedFrameTime => options.Headless || options.Script is not null || options.Frames is not null;
+    public bool UsesFixedFrameTime => options.Headless || options.Script is not null || options.Frames is not null || options.Autoplay;
 
     /// <summary>
     /// Steps one frame: takes its input (the script's, or what <paramref name="readInput"/> reads),
@@ -140,6 +145,7 @@ public sealed class GameHost : IDisposable
         World.Platform.ScreenWidth = screenWidth;
         World.Platform.ScreenHeight = screenHeight;
         if (script is not null) script.Apply(World.Clock.FrameCount, input, World, screenWidth, screenHeight);
+        else if (autoplayer is not null) autoplayer.Apply(input);
         else readInput?.Invoke(input);
         VirtualControls.Of(World).Apply(input, screenWidth, screenHeight);
         clock.Restart();
@@ -157,10 +163,13 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public bool Finish()
     {
+        if (autoplayer is not null && options.Plot is { } plot && !autoplayer.WritePlot(plot)) return false;
         if (options.Report is not { } path) return true;
         try
         {
-            RunReport.Write(path, RunReport.Build(World, Stats));
+            var fields = RunReport.Build(World, Stats);
+            if (autoplayer is not null) fields["autoplay"] = autoplayer.ReportFields();
+            RunReport.Write(path, fields);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
