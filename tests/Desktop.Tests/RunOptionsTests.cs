@@ -28,6 +28,9 @@ public class RunOptionsTests
     [InlineData("--scene needs a scene name, not \"\"", "--scene", "")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
     [InlineData("--mission starts a mission in the hub; it cannot start from --scene Demo", "--mission", "101", "--scene", "Demo")]
+    [InlineData("--autoplay plays a mission: give it --mission ID", "--autoplay")]
+    [InlineData("--autoplay and --script both give the run its input", "--mission", "101", "--autoplay", "--script", "in.txt")]
+    [InlineData("--plot draws the autoplayer's route: it needs --autoplay", "--mission", "101", "--plot", "p.png")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<RunOptionsException>(() => RunOptions.Parse(args));
@@ -39,6 +42,8 @@ public class RunOptionsTests
     {
         Assert.Equal(101, RunOptions.Parse(["--mission", "101"]).Mission);
         Assert.Equal("Scene_A", RunOptions.Parse(["--mission", "101", "--scene", "Scene_A"]).Scene);
+        // An autoplayed run ends with the mission: it needs no --frames, even with no window.
+        Assert.True(RunOptions.Parse(["--headless", "--mission", "101", "--autoplay"]).Autoplay);
     }
 
     public static TheoryData<string, string[]> BadPaths() => new()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using NemuriOps.Autoplay;
 using NemuriOps.Desktop.Reporting;
 using NemuriOps.Desktop.Scripting;
 using NemuriOps.Engine.Core;
@@ -19,6 +20,7 @@ public sealed class GameHost : IDisposable
 
     private readonly RunOptions options;
     private readonly ScriptPlayer? script;
+    private readonly Autoplayer? autoplayer;
     private readonly InputFrame input = new();
     private readonly Stopwatch clock = new();
     private long frameAllocStart;
@@ -30,6 +32,7 @@ public sealed class GameHost : IDisposable
         this.script = script;
         StartScene = startScene;
         Stats = new FrameStats(options.Frames ?? 4096);
+        if (options.Autoplay) autoplayer = new Autoplayer(world, new AutoplaySettings { PlotPath = options.Plot });
     }
 
     public World World { get; }
@@ -38,7 +41,32 @@ public sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; }
 
+    public LoadTimes LoadTimes { get; } = new();
+
     public string ContentFolder => Path.Combine(World.Platform.ApplicationDataPath, "content");
+
+    /// <summary>Where the content ships: beside the executable, the application data path every host has.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// The exit code of a run whose host could not be made, with the reason printed: 2 for the caller's
+    /// mistake (an unknown scene, a script that cannot be read), 1 for content that cannot be read;
+    /// null for anything else, which is not expected and is let through.
+    /// </summary>
+    public static int? ExitCodeFor(Exception e)
+    {
+        switch (e)
+        {
+            case RunOptionsException or ScriptException:
+                Console.Error.WriteLine($"error: {e.Message}");
+                return 2;
+            case InvalidDataException or FileNotFoundException:
+                Console.Error.WriteLine($"error: the game's content cannot be read: {e.Message}");
+                return 1;
+            default:
+                return null;
+        }
+    }
 
     /// <summary>
     /// Makes the world and registers the content. Throws <see cref="RunOptionsException"/> for a path
@@ -102,7 +130,11 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    public void LoadStartScene() => World.Scenes.LoadScene(StartScene);
+    public void LoadStartScene()
+    {
+        LoadTimes.LoadCalled();
+        World.Scenes.LoadScene(StartScene);
+    }
 
     /// <summary>Whether the run has done what it was asked (its frames, or its script), or the player chose to quit.</summary>
     public bool Done
@@ -111,6 +143,7 @@ public sealed class GameHost : IDisposable
         {
             if (World.Platform.QuitRequested) return true;
             int frames = World.Clock.FrameCount;
+            if (autoplayer is not null && (autoplayer.Finished || frames >= (options.Frames ?? RunOptions.AutoplayFrameLimit))) return true;
             if (options.Frames is { } n) return frames >= n;
             return script is not null && script.Finished(frames);
         }
@@ -122,13 +155,14 @@ public sealed class GameHost : IDisposable
         get
         {
             int next = World.Clock.FrameCount + 1;
+            if (autoplayer is not null && next >= (options.Frames ?? RunOptions.AutoplayFrameLimit)) return true;
             if (options.Frames is { } n) return next >= n;
             return script is not null && script.Finished(next);
         }
     }
 
     /// <summary>Fixed when the run is scripted or counted, so it repeats; otherwise the window's own time.</summary>
-    public bool UsesFixedFrameTime => options.Headless || options.Script is not null || options.Frames is not null;
+    public bool UsesFixedFrameTime => options.Headless || options.Script is not null || options.Frames is not null || options.Autoplay;
 
     /// <summary>
     /// Steps one frame: takes its input (the script's, or what <paramref name="readInput"/> reads),
@@ -136,10 +170,12 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public double Simulate(float frameTime, int screenWidth, int screenHeight, Action<InputFrame>? readInput)
     {
+        LoadTimes.FrameStarting(World.Scenes.ActiveScene.Name);
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
         World.Platform.ScreenWidth = screenWidth;
         World.Platform.ScreenHeight = screenHeight;
         if (script is not null) script.Apply(World.Clock.FrameCount, input, World, screenWidth, screenHeight);
+        else if (autoplayer is not null) autoplayer.Apply(input);
         else readInput?.Invoke(input);
         VirtualControls.Of(World).Apply(input, screenWidth, screenHeight);
         clock.Restart();
@@ -148,8 +184,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Records the frame just finished (its simulation and draw times, and its allocations since <see cref="Simulate"/>).</summary>
-    public void EndFrame(double simulationMs, double drawMs) =>
+    public void EndFrame(double simulationMs, double drawMs)
+    {
         Stats.Add(simulationMs, drawMs, GC.GetAllocatedBytesForCurrentThread() - frameAllocStart);
+        LoadTimes.FrameEnded(World.Scenes.ActiveScene.Name, World.Clock.FrameCount);
+    }
 
     /// <summary>
     /// Writes the report, when one was asked for. False when it could not be written (the disk filled
@@ -157,10 +196,14 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public bool Finish()
     {
+        if (autoplayer is not null && options.Plot is { } plot && !autoplayer.WritePlot(plot)) return false;
         if (options.Report is not { } path) return true;
         try
         {
-            RunReport.Write(path, RunReport.Build(World, Stats));
+            var report = RunReport.Build(World, Stats);
+            report["startup"] = LoadTimes.ToReport();
+            if (autoplayer is not null) report["autoplay"] = autoplayer.ReportFields();
+            RunReport.Write(path, report);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -22,7 +22,12 @@ public sealed record RunOptions
     public bool DeveloperKeys { get; init; }
     public string? Backend { get; init; }
     public string? BackendApplicationId { get; init; }
+    public bool Autoplay { get; init; }
+    public string? Plot { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>The most frames an autoplayed run takes when no --frames bounds it (20 minutes of play).</summary>
+    public const int AutoplayFrameLimit = 72_000;
 
     public const string Usage = """
         usage: NemuriOps [options]
@@ -38,6 +43,8 @@ public sealed record RunOptions
           --dev              turn on the developers' single-key shortcuts (see the README)
           --backend URL      for this run, send accounts and mission results to the server at URL
           --backend-app ID   for this run, the application id the server expects
+          --autoplay         with --mission: the autoplayer plays the mission through the player's controls; the run ends with it
+          --plot FILE        with --autoplay: write a picture of the route and the soldiers' ways over the map (PNG) at the end
           --help             show this text
         """;
 
@@ -67,6 +74,8 @@ public sealed record RunOptions
                 case "--dev": o = o with { DeveloperKeys = true }; break;
                 case "--backend": o = o with { Backend = Value(args, ref i, "a server address") }; break;
                 case "--backend-app": o = o with { BackendApplicationId = Value(args, ref i, "an application id") }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--plot": o = o with { Plot = PathValue(args, ref i, "a file") }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default: throw new RunOptionsException($"unknown option \"{a}\"");
             }
@@ -74,7 +83,10 @@ public sealed record RunOptions
         if (o.Backend is { } url && NemuriOps.Engine.Net.BackendAddress.Parse(url, out string? problem) is null)
             throw new RunOptionsException($"--backend: {problem}");
         if (o.Headless && o.Screenshot is not null) throw new RunOptionsException("--screenshot needs a window: it cannot be used with --headless");
-        if (o.Headless && o.Frames is null && o.Script is null) throw new RunOptionsException("--headless needs --frames N (or a --script, which ends the run after its last line)");
+        if (o.Autoplay && o.Mission is null) throw new RunOptionsException("--autoplay plays a mission: give it --mission ID");
+        if (o.Autoplay && o.Script is not null) throw new RunOptionsException("--autoplay and --script both give the run its input: use one of them");
+        if (o.Plot is not null && !o.Autoplay) throw new RunOptionsException("--plot draws the autoplayer's route: it needs --autoplay");
+        if (o.Headless && o.Frames is null && o.Script is null && !o.Autoplay) throw new RunOptionsException("--headless needs --frames N (or a --script, which ends the run after its last line)");
         if (o.Mission is not null && o.Scene is { } scene && !MissionStartScenes.Contains(scene))
             throw new RunOptionsException($"--mission starts a mission in the hub; it cannot start from --scene {scene} (leave --scene out, or use --scene {GameManager.HubScene})");
         return o;
@@ -91,6 +103,7 @@ public sealed record RunOptions
         if (Script is { } script && Directory.Exists(script)) throw new RunOptionsException($"--script {script} is a folder, not a file");
         if (Report is { } report) CheckWritable("--report", report);
         if (Screenshot is { } shot) CheckWritable("--screenshot", shot);
+        if (Plot is { } plot) CheckWritable("--plot", plot);
     }
 
     // The file is opened (made, if it is not there) and the made one removed again: what fails here

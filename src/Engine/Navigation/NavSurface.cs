@@ -153,6 +153,23 @@ public sealed class NavSurface
         return (y0 * (1 - ax) + yx * ax) * (1 - az) + (yz * (1 - ax) + yxz * ax) * az;
     }
 
+    // ---- the cells themselves, for planners that reason over the surface (read only) ----------
+
+    /// <summary>The centre of walkable cell <paramref name="span"/> (0 to <see cref="SpanCount"/> - 1), at its height.</summary>
+    public Vector3 CellPosition(int span) => SpanCentre(span);
+
+    /// <summary>The grid column of a cell: x along +x from the surface's corner, z along +z.</summary>
+    public (int X, int Z) CellColumn(int span) => (SpanColumn[span] % SizeX, SpanColumn[span] / SizeX);
+
+    /// <summary>
+    /// The cell a walker steps to from <paramref name="span"/> in a direction (0 +x, 1 -x, 2 +z, 3 -z),
+    /// or -1 where the surface ends or the step is too high.
+    /// </summary>
+    public int NeighbourCell(int span, int direction) => Links[span * 4 + direction];
+
+    /// <summary>The cell under (or nearest to) <paramref name="p"/> within <paramref name="maxDistance"/>; -1 when there is none.</summary>
+    public int CellAt(Vector3 p, float maxDistance) => Locate(p, maxDistance, out int span, out _) ? span : -1;
+
     /// <summary>The nearest point on the surface within <paramref name="maxDistance"/>.</summary>
     public bool SamplePosition(Vector3 p, float maxDistance, out Vector3 onSurface) => Locate(p, maxDistance, maxDistance, out _, out onSurface);
 }

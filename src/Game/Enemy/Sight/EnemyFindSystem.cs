@@ -92,6 +92,8 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         FindUI = NolnCanvas?.Transform.Find("FindUI")?.GameObject;
         cinamachineCamManager = Engine.Rendering.Camera.MainOf(World)?.GetComponent<CinamachineCamManager>();
         body = IPlayerBody.Of(Player);
+        // The count of alarms exists from the start, not from the first alarm in the middle of play.
+        SightRecord.Of(World);
     }
 
     protected override void Start()
@@ -182,13 +184,60 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
     /// <summary>Whether the soldier sees a player standing at <paramref name="playerPosition"/>.</summary>
     public bool Sees(Vector3 playerPosition)
     {
-        float h = body is { IsCrouched: true } ? CrouchedEye : StandingEye;
-        var from = Transform.Position + new Vector3(0f, h, 0f);
-        var to = playerPosition + new Vector3(0f, h, 0f);
-        if (Blocked(from, to)) return false;
+        if (!LineClear(Transform.Position, playerPosition, body is { IsCrouched: true })) return false;
         if (Camouflaged()) return false;
         return myCATEnemy is null || !myCATEnemy.isDeadOrSleep();
     }
+
+    /// <summary>
+    /// The alarm's own test for a pose the soldier is not in now, for whoever reads the soldiers ahead
+    /// of time: whether a player at <paramref name="playerPosition"/> (crouched or not; a body of
+    /// <paramref name="playerRadius"/> and <paramref name="playerHeight"/>) would stand inside this sight
+    /// volume with a clear line to the soldier, were the soldier at <paramref name="soldierPosition"/>
+    /// facing <paramref name="soldierRotation"/>. Camouflage and whether the soldier is awake are the
+    /// caller's to judge.
+    /// </summary>
+    public bool WouldSee(Vector3 soldierPosition, Quaternion soldierRotation, Vector3 playerPosition, bool crouched, float playerRadius, float playerHeight) =>
+        Contains(soldierPosition, soldierRotation, playerPosition, playerRadius, playerHeight, out var eye) && LineClear(eye, playerPosition, crouched);
+
+    /// <summary>
+    /// The other half of the same test, for an alarm already running: whether it would go on with the
+    /// soldier at that pose, the player still inside the volume and not behind cover at the height the
+    /// running alarm checks.
+    /// </summary>
+    public bool WouldKeepAlarm(Vector3 soldierPosition, Quaternion soldierRotation, Vector3 playerPosition, float playerRadius, float playerHeight)
+    {
+        if (!Contains(soldierPosition, soldierRotation, playerPosition, playerRadius, playerHeight, out var eye)) return false;
+        var lift = new Vector3(0f, CoverEye, 0f);
+        return !Blocked(eye + lift, playerPosition + lift);
+    }
+
+    // The trigger's overlap for an upright body, with the volume carried to the soldier's pose: the box
+    // in its own frame against the body's foot circle, swept over its height. Also gives where the
+    // sight object (the eye of the line tests) would be.
+    private bool Contains(Vector3 soldierPosition, Quaternion soldierRotation, Vector3 player, float radius, float height, out Vector3 eye)
+    {
+        var root = Transform.Root;
+        var toRoot = Quaternion.Inverse(root.Rotation);
+        eye = soldierPosition + Vector3.Transform(Vector3.Transform(Transform.Position - root.Position, toRoot), soldierRotation);
+        if ((sightVolume ??= GetComponent<BoxCollider>()) is not { } volume) return false;
+        var rotation = soldierRotation * toRoot * Transform.Rotation;
+        var local = Vector3.Transform(player - eye, Quaternion.Inverse(rotation)) - volume.Center;
+        var half = volume.Size * 0.5f;
+        if (local.Y > half.Y || local.Y + height < -half.Y) return false;
+        float dx = MathF.Max(MathF.Abs(local.X) - half.X, 0f);
+        float dz = MathF.Max(MathF.Abs(local.Z) - half.Z, 0f);
+        return dx * dx + dz * dz <= radius * radius;
+    }
+
+    // The sight line: from the soldier's eye point to the player's, both at the height a crouched or standing player is looked for.
+    private bool LineClear(Vector3 eye, Vector3 playerPosition, bool crouched)
+    {
+        float h = crouched ? CrouchedEye : StandingEye;
+        return !Blocked(eye + new Vector3(0f, h, 0f), playerPosition + new Vector3(0f, h, 0f));
+    }
+
+    private BoxCollider? sightVolume;
 
     private bool Camouflaged() => body is not null && body.Camouflage >= IPlayerBody.HiddenCamouflage;
 
