@@ -18,15 +18,22 @@ public class MoveEnemyCombatTests
         return soldier;
     }
 
-    [Fact]
-    public void Within_thirteen_he_shoots_the_player_body_forty_a_round_and_reloads_after_his_magazine()
+    // Sent after a player ten ahead: within thirteen he stops at once to shoot.
+    private static MoveEnemy Engaged(SoldierWorld w)
     {
-        using var w = new SoldierWorld();
         var soldier = Gunner(w, Vector3.Zero);
         w.PlacePlayer(new Vector3(0f, 0f, 10f));
         soldier.SetState(State.Chase, w.PlayerObject);
         w.Step();
         Assert.Equal(State.Attack, soldier.state);
+        return soldier;
+    }
+
+    [Fact]
+    public void Within_thirteen_he_shoots_the_player_body_forty_a_round_and_reloads_after_his_magazine()
+    {
+        using var w = new SoldierWorld();
+        var soldier = Engaged(w);
         w.Seconds(3.5f);
         Assert.Equal(State.Reload, soldier.state);
         Assert.Equal(3, soldier.bulletNumber);
@@ -45,11 +52,7 @@ public class MoveEnemyCombatTests
     public void A_player_beyond_thirteen_is_chased_until_he_is_in_range_again()
     {
         using var w = new SoldierWorld();
-        var soldier = Gunner(w, Vector3.Zero);
-        w.PlacePlayer(new Vector3(0f, 0f, 10f));
-        soldier.SetState(State.Chase, w.PlayerObject);
-        w.Step();
-        Assert.Equal(State.Attack, soldier.state);
+        var soldier = Engaged(w);
         w.PlacePlayer(new Vector3(0f, 0f, 22f));
         w.Step(2);
         Assert.Equal(State.Chase, soldier.state);
