@@ -117,10 +117,13 @@ public class ThrowAndShotTests
         var shooter = t.PlayerObject.GetComponent<ShotPlayer>()!;
         var muzzle = new Vector3(0f, 1.4f, 0.5f);
         shooter.goal = muzzle + new Vector3(0f, 0f, 10f);
-        var far = shooter.PushFrom(muzzle);
+        var far = shooter.PushFrom(muzzle, Vector3.UnitX);
         shooter.goal = muzzle + new Vector3(0f, 0f, 1f);
-        var near = shooter.PushFrom(muzzle);
+        var near = shooter.PushFrom(muzzle, Vector3.UnitX);
         Assert.Equal(10f, far.Length() / near.Length(), 3);
+        // An aim point on the muzzle itself: the shot still leaves, along the muzzle.
+        shooter.goal = muzzle;
+        Assert.Equal(Vector3.UnitX, shooter.PushFrom(muzzle, Vector3.UnitX));
     }
 
     [Theory]
