@@ -35,6 +35,7 @@ public static class Program
             var world = new TaskCompletionSource<Engine.Core.World>(TaskCreationOptions.RunContinuationsAsynchronously);
             var host = Task.Run(() => GameHost.Create(options, world.SetResult));
             var font = Task.Run(() => WindowRunner.PrepareFont(GameHost.DefaultContentFolder));
+            _ = Task.Run(() => Game.Story.TextTable.ReadAhead(GameHost.DefaultContentFolder));
             return WindowRunner.Run(world.Task, host, font, options.Screenshot);
         }
         GameHost headless;
