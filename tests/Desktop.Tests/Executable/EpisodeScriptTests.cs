@@ -89,4 +89,30 @@ public sealed class EpisodeScriptTests : IDisposable
         Assert.Equal(11, settings.GetProperty("CLEARSTAGENUMBER").GetProperty("int").GetInt32());
         Assert.Equal(3, replay.GetProperty("menu").GetProperty("stars").GetInt32());
     }
+
+    [Fact]
+    public void Found_on_stage_1_1_the_player_is_shot_dead_and_the_game_over_leads_back_to_the_menu_with_a_FAIL_that_stores_nothing()
+    {
+        Play("episode_first_clear.txt", Data);
+
+        // On the stage, in danger, with the reinforcements on their way and the player down.
+        var stage = Play("episode_seen_over.txt", Data, frames: 3300);
+        Assert.Equal("CITY1", stage.GetProperty("scene").GetString());
+        var director = stage.GetProperty("director");
+        Assert.Equal("Danger", director.GetProperty("alert").GetString());
+        Assert.True(director.GetProperty("gameOver").GetBoolean());
+        Assert.Equal(0, stage.GetProperty("episodePlayer").GetProperty("hp").GetInt32());
+        Assert.Equal(1, stage.GetProperty("stage").GetProperty("find").GetInt32());
+        Assert.Contains(director.GetProperty("soldiers").EnumerateObject(), s => s.Name.StartsWith("Assist", StringComparison.Ordinal)
+            && s.Value.GetProperty("active").GetBoolean());
+
+        // The sequence's way out: back in the menu, the lost run rated FAIL, the stored S kept.
+        var menu = Play("episode_seen_over.txt", Data, frames: 5200);
+        Assert.Equal("MainMenu", menu.GetProperty("scene").GetString());
+        var episode = menu.GetProperty("episode");
+        Assert.Equal("FAIL", episode.GetProperty("rank").GetString());
+        Assert.Equal(1, episode.GetProperty("find").GetInt32());
+        Assert.Equal(["Return", "Result"], Events(menu));
+        Assert.Equal("S", Settings().GetProperty("Stage1_1_STATUS").GetProperty("string").GetString());
+    }
 }

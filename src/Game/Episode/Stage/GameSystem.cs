@@ -187,6 +187,18 @@ public partial class GameSystem : Behaviour
         LeaveForMenu(1f);
     }
 
+    /// <summary>
+    /// The player died on a stage whose alert director shows its own game-over sequence: the lost run is
+    /// reported now, once, and the director's exit control takes the player back to the menu.
+    /// </summary>
+    public void LostBeforeSequence()
+    {
+        if (gameState != GameState.IN_GAME) return;
+        ChangeGameState(GameState.Lose_END);
+        Report();
+        gameState = GameState.SceneTransition;
+    }
+
     /// <summary>Back to the menu without a result (the player gave up the stage).</summary>
     public void ReturnToMenu()
     {

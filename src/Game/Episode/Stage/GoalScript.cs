@@ -42,7 +42,8 @@ public sealed class GoalScript : Behaviour, ITriggerReceiver
         if (!NeedKey || player.GetComponent<ItemInGame>() is { HasKey: true })
         {
             if (boxCollider is not null) boxCollider.Enabled = false;
-            gameSystem?.GameEndJudge();
+            if (gameSystem is not null) gameSystem.GameEndJudge();
+            else World.Logger.Warning("goal reached in a scene without a stage system: nothing to judge");
             if (ClearAnimObject is not null)
             {
                 PlayerCam?.SetActive(false);
