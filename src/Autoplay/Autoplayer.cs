@@ -34,6 +34,7 @@ public sealed class Autoplayer
     private readonly Controls controls;
     private readonly AutoplayRecord record = new();
     private readonly RocketPlay rockets;
+    private readonly DartPlay darts;
     private readonly Dictionary<CATEnemy, SoldierTrack> tracks = new();
     private readonly List<Watched> watched = new();
     private MissionPlay? mission;
@@ -48,6 +49,7 @@ public sealed class Autoplayer
         screen = new ScreenReader(world);
         controls = new Controls(world);
         rockets = new RocketPlay(world, screen);
+        darts = new DartPlay(world, screen, controls);
         record.Level = settings.NormalLevel ? "Normal" : "Easy";
     }
 
@@ -91,6 +93,8 @@ public sealed class Autoplayer
         var play = BeginMission(frame);
         Watch();
         play.Step(view, hands, watched, frame);
+        // The pistol comes out over the walk when an officer is to be put to sleep.
+        darts.Step(view, hands, record, frame);
     }
 
     private MissionPlay BeginMission(int frame)
