@@ -88,7 +88,8 @@ public sealed unsafe class RenderComparison
     private string folder = "";
 
     // The bare loop's own copies: meshes, a material, shaders, a shadow map and the items as plain arrays.
-    private LitShader bareShader = null!;
+    private LitShader bareShader = null!, bareWater = null!;
+    private int frameNumber;
     private ShadowMap bareShadows = null!;
     private Material bareSurface, bareDepth;
     private Raylib_cs.Mesh[] meshes = [];
@@ -120,6 +121,7 @@ public sealed unsafe class RenderComparison
         renderer.Dispose();
         bareShadows.Dispose();
         bareShader.Dispose();
+        bareWater.Dispose();
         Raylib.UnloadShader(bareDepth.Shader);
         foreach (var m in meshes) if (m.VertexCount > 0) Raylib.UnloadMesh(m);
         foreach (var m in coarseMeshes) if (m.VertexCount > 0) Raylib.UnloadMesh(m);
@@ -158,11 +160,13 @@ public sealed unsafe class RenderComparison
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        bareShader.SetFrame(lighting);
+        frameNumber++;
+        bareShader.SetFrame(lighting, frameNumber);
+        bareSurface.Shader = bareShader.Shader;
         foreach (var it in bareItems)
         {
             if (it.Transparent) continue;
-            bareShader.SetSurface(it.Emissive, false, 0.12f, false, false);
+            bareShader.SetSurface(it.Emissive, 0.12f, false);
             bareSurface.Maps[0].Color = it.Color;
             Raylib.DrawMesh(it.Coarse ? coarseMeshes[it.Mesh] : meshes[it.Mesh], bareSurface, Matrix4x4.Transpose(it.World));
         }
@@ -172,7 +176,10 @@ public sealed unsafe class RenderComparison
         {
             if (!it.Transparent) continue;
             bool water = it.Mesh == (int)PrimitiveShape.Plane;
-            bareShader.SetSurface(it.Emissive, false, water ? 0.9f : 0.35f, water, false);
+            var shader = water ? bareWater : bareShader;
+            shader.SetFrame(lighting, frameNumber);
+            bareSurface.Shader = shader.Shader;
+            shader.SetSurface(it.Emissive, water ? 0.9f : 0.35f, false);
             bareSurface.Maps[0].Color = it.Color;
             Raylib.DrawMesh(it.Coarse ? coarseMeshes[it.Mesh] : meshes[it.Mesh], bareSurface, Matrix4x4.Transpose(it.World));
         }
@@ -235,6 +242,7 @@ public sealed unsafe class RenderComparison
     private void SetupBare()
     {
         bareShader = new LitShader(Shadows);
+        bareWater = new LitShader(Shadows, SurfaceKind.Water);
         bareShadows = new ShadowMap(2048);
         bareSurface = Raylib.LoadMaterialDefault();
         bareSurface.Shader = bareShader.Shader;

@@ -64,8 +64,10 @@ public static class GameStartup
         SceneContent.Register(world, GameManager.TransitionScene, "TrasitionScene.json");
         SceneContent.Register(world, GameManager.HubScene, "Scene_A.json");
         SceneContent.Register(world, EpisodeScenes.City1, EpisodeScenes.City1 + ".json");
-        foreach (var map in MissionContent.MapScenes(missions)) SceneContent.Register(world, map, map + ".json");
+        var maps = MissionContent.MapScenes(missions).ToList();
+        foreach (var map in maps) SceneContent.Register(world, map, map + ".json");
         Account.AccountContent.Register(world);
+        Episode.EpisodeContent.Register(world, maps);
     }
 
     /// <summary>Every animator controller of content/animation, as an asset named after its file ("map-soldier").</summary>

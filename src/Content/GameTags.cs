@@ -13,9 +13,9 @@ public static class GameTags
         "CATCar", "CARPoint", "SniperHeli", "BossHelicopter", "Boss", "ClearItem", "Item", "InvisibleWall", "TutorialWall", "TutorialManager",
         "Bullet", "Missile", "Laser", "SmokeLimit", "EscapePos", "Reinforcement", "StoryWall", "SleepBullet",
         "GameSystem", "GameSystemManager", "GameManagerLeader", "GameDirector", "TextSystem", "CATManager", "GiveUp", "Foot",
-        "SceneGo", "BossStage", "EnemyExperiment", "RSGameManager", "RSCanvas",
-        // The volumes of the episode stages' ladders, and the episode player's canvas.
-        "Ladder", "NewLadder", "StartLadder", "DownLadder", "DownLadderNow", "DownLadderEnd", "PlayerCanvas",
+        "SceneGo", "BossStage", "EnemyExperiment", "RSGameManager", "RSCanvas", "RobotEnemy", "PlayerCanvas", "Setting",
+        // The volumes of the episode stages' ladders.
+        "Ladder", "NewLadder", "StartLadder", "DownLadder", "DownLadderNow", "DownLadderEnd",
     ];
 
     /// <summary>"Ignore Raycast": solids that only keep the camera out; they collide with nothing and the ordinary rays miss them.</summary>

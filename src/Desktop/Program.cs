@@ -28,22 +28,24 @@ public static class Program
             return 2;
         }
 
-        GameHost host;
+        if (!options.Headless)
+        {
+            // The content is read and the font rasterised on worker threads at once; the window opens
+            // when the content (and with it the stored window settings) is ready.
+            var host = Task.Run(() => GameHost.Create(options));
+            var font = Task.Run(() => WindowRunner.PrepareFont(GameHost.DefaultContentFolder));
+            return WindowRunner.Run(host, font, options.Screenshot);
+        }
+        GameHost headless;
         try
         {
-            host = GameHost.Create(options);
+            headless = GameHost.Create(options);
         }
-        catch (Exception e) when (e is RunOptionsException or ScriptException)
+        catch (Exception e) when (GameHost.ExitCodeFor(e) is { } code)
         {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return 2;
+            return code;
         }
-        catch (Exception e) when (e is InvalidDataException or FileNotFoundException)
-        {
-            Console.Error.WriteLine($"error: the game's content cannot be read: {e.Message}");
-            return 1;
-        }
-        using (host)
-            return options.Headless ? HeadlessRunner.Run(host) : WindowRunner.Run(host, options.Screenshot);
+        using (headless)
+            return HeadlessRunner.Run(headless);
     }
 }

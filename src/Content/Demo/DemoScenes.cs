@@ -17,16 +17,23 @@ public static class DemoScenes
     public const string Demo = "Demo";
     public const string Axes = "DemoAxes";
 
-    /// <summary>Registers the demo scenes found in <paramref name="scenesFolder"/> (demo.json, axes.json) and their sounds.</summary>
+    /// <summary>
+    /// Registers the demo scenes of <paramref name="scenesFolder"/> (demo.json as "Demo", axes.json as
+    /// "DemoAxes") and their sounds. A file is read when its scene loads, not at every start of the game.
+    /// </summary>
     public static void Register(World world, string scenesFolder)
     {
         DemoSounds.Register(world);
-        foreach (var file in new[] { "demo.json", "axes.json" })
+        foreach (var (file, name) in new[] { ("demo.json", Demo), ("axes.json", Axes) })
         {
             string path = Path.Combine(scenesFolder, file);
             if (!File.Exists(path)) throw new FileNotFoundException($"demo scene file {path} is missing", path);
-            var data = Parse(File.ReadAllText(path), path);
-            world.Scenes.Register(data.Name, _ => Build(world, data));
+            world.Scenes.Register(name, _ =>
+            {
+                var data = Parse(File.ReadAllText(path), path);
+                if (data.Name != name) throw new InvalidDataException($"{path}: the scene is called \"{data.Name}\", not \"{name}\"");
+                Build(world, data);
+            });
         }
     }
 

@@ -227,7 +227,15 @@ internal sealed class SceneBuilder
         var go = Links.Find(button, null, "clicks");
         var control = go.GetComponent<Button>() ?? throw new SceneFileException($"{Source}: clicks: \"{button}\" is not a button");
         var receiver = Links.Find(target, null, "clicks");
-        control.OnClick.AddListener(() => receiver.SendMessage(method));
+        // An operation with one parameter takes the click's "argument" (a text, a whole number or true/false).
+        object? argument = e.TryGetProperty("argument", out var a) ? a.ValueKind switch
+        {
+            JsonValueKind.String => a.GetString(),
+            JsonValueKind.Number => a.GetInt32(),
+            JsonValueKind.True or JsonValueKind.False => a.GetBoolean(),
+            _ => throw new SceneFileException($"{Source}: clicks: \"{button}\": the argument must be a text, a whole number or true/false"),
+        } : null;
+        control.OnClick.AddListener(() => receiver.SendMessage(method, argument));
     }
 
     private int LayerOf(JsonElement e, string where)

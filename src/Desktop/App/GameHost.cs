@@ -41,7 +41,32 @@ public sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; }
 
+    public LoadTimes LoadTimes { get; } = new();
+
     public string ContentFolder => Path.Combine(World.Platform.ApplicationDataPath, "content");
+
+    /// <summary>Where the content ships: beside the executable, the application data path every host has.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// The exit code of a run whose host could not be made, with the reason printed: 2 for the caller's
+    /// mistake (an unknown scene, a script that cannot be read), 1 for content that cannot be read;
+    /// null for anything else, which is not expected and is let through.
+    /// </summary>
+    public static int? ExitCodeFor(Exception e)
+    {
+        switch (e)
+        {
+            case RunOptionsException or ScriptException:
+                Console.Error.WriteLine($"error: {e.Message}");
+                return 2;
+            case InvalidDataException or FileNotFoundException:
+                Console.Error.WriteLine($"error: the game's content cannot be read: {e.Message}");
+                return 1;
+            default:
+                return null;
+        }
+    }
 
     /// <summary>
     /// Makes the world and registers the content. Throws <see cref="RunOptionsException"/> for a path
@@ -105,7 +130,11 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    public void LoadStartScene() => World.Scenes.LoadScene(StartScene);
+    public void LoadStartScene()
+    {
+        LoadTimes.LoadCalled();
+        World.Scenes.LoadScene(StartScene);
+    }
 
     /// <summary>Whether the run has done what it was asked (its frames, or its script), or the player chose to quit.</summary>
     public bool Done
@@ -141,6 +170,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public double Simulate(float frameTime, int screenWidth, int screenHeight, Action<InputFrame>? readInput)
     {
+        LoadTimes.FrameStarting(World.Scenes.ActiveScene.Name);
         frameAllocStart = GC.GetAllocatedBytesForCurrentThread();
         World.Platform.ScreenWidth = screenWidth;
         World.Platform.ScreenHeight = screenHeight;
@@ -154,8 +184,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Records the frame just finished (its simulation and draw times, and its allocations since <see cref="Simulate"/>).</summary>
-    public void EndFrame(double simulationMs, double drawMs) =>
+    public void EndFrame(double simulationMs, double drawMs)
+    {
         Stats.Add(simulationMs, drawMs, GC.GetAllocatedBytesForCurrentThread() - frameAllocStart);
+        LoadTimes.FrameEnded(World.Scenes.ActiveScene.Name, World.Clock.FrameCount);
+    }
 
     /// <summary>
     /// Writes the report, when one was asked for. False when it could not be written (the disk filled
@@ -167,9 +200,10 @@ public sealed class GameHost : IDisposable
         if (options.Report is not { } path) return true;
         try
         {
-            var fields = RunReport.Build(World, Stats);
-            if (autoplayer is not null) fields["autoplay"] = autoplayer.ReportFields();
-            RunReport.Write(path, fields);
+            var report = RunReport.Build(World, Stats);
+            report["startup"] = LoadTimes.ToReport();
+            if (autoplayer is not null) report["autoplay"] = autoplayer.ReportFields();
+            RunReport.Write(path, report);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

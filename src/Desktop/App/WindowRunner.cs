@@ -23,14 +23,44 @@ public static class WindowRunner
     public const string FontFile = "fonts/Mplus1-Medium.otf";
     public const int FontSize = 32;
 
-    public static int Run(GameHost host, string? screenshot)
+    /// <summary>
+    /// Runs the game in its window once <paramref name="pendingHost"/> (the content) is made, while
+    /// <paramref name="pendingFont"/> (the glyphs) is still rasterised on a worker thread. A host
+    /// that could not be made ends the run with its exit code, as it would without a window.
+    /// </summary>
+    public static int Run(Task<GameHost> pendingHost, Task<FontPicture> pendingFont, string? screenshot)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"error: {problem}");
             return 2;
         }
+        GameHost host;
+        try
+        {
+            host = pendingHost.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (GameHost.ExitCodeFor(e) is { } code)
+        {
+            return code;
+        }
+        using (host)
+            return Run(host, pendingFont, screenshot);
+    }
+
+    /// <summary>Rasterises the game's font for every character its content and code can show (no window needed).</summary>
+    public static FontPicture PrepareFont(string contentFolder)
+    {
+        var glyphs = GlyphSet.Gather(contentFolder, Path.Combine(AppContext.BaseDirectory, GlyphSet.CodeListFileName));
+        return FontAtlas.Prepare(Path.Combine(contentFolder, FontFile), glyphs, FontSize);
+    }
+
+    private static int Run(GameHost host, Task<FontPicture> pendingFont, string? screenshot)
+    {
         var log = host.World.Logger;
+        host.World.MakeCurrent();
+        // The window takes its size, place and sync from the stored settings, which the host has read;
+        // the font goes on being rasterised meanwhile.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = WindowDisplay.Open(host.World.Platform, host.World.Settings, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -44,8 +74,7 @@ public static class WindowRunner
         {
             try
             {
-                var glyphs = GlyphSet.Gather(host.ContentFolder, Path.Combine(AppContext.BaseDirectory, GlyphSet.CodeListFileName));
-                font = FontAtlas.Load(Path.Combine(host.ContentFolder, FontFile), glyphs, FontSize);
+                font = FontAtlas.Upload(pendingFont.GetAwaiter().GetResult());
                 log.Info($"font: {font.GlyphCount} glyphs at {FontSize} px");
                 // The UI lays its text out with the metrics it is drawn with.
                 UiSystem.Of(host.World).TextMeasurer = font.Metrics;
@@ -121,6 +150,7 @@ public static class WindowRunner
                 shot = true;
             }
             Raylib.EndDrawing();
+            host.Stats.AddDrawn(renderer.LastDrawCount, renderer.LastDrawCalls);
             host.EndFrame(sim, drawClock.Elapsed.TotalMilliseconds);
 
             fpsFrames++;

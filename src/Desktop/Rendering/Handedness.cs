@@ -13,6 +13,9 @@ public static class Handedness
 {
     public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
 
+    /// <summary>S itself: a matrix that starts in OpenGL's space, multiplied after this, starts in the game's.</summary>
+    public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
     /// <summary>Directions and normals mirror the same way as points.</summary>
     public static Vector3 Direction(Vector3 d) => new(d.X, d.Y, -d.Z);
 

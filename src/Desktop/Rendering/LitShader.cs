@@ -3,26 +3,33 @@ using Raylib_cs;
 
 namespace NemuriOps.Desktop.Rendering;
 
-/// <summary>The lit surface shader and its uniform locations; per-draw values are only sent when they change.</summary>
+/// <summary>
+/// The lit surface shader and its uniform locations; per-draw values are only sent when they change.
+/// The instanced form draws many copies of a shape in one call (see <see cref="InstancedShapes"/>).
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int emissive, unlit, soft, specular, ripple, time, sunDirection, sunColor, ambient, viewPos, fogColor, fogRange;
-    private readonly int lightViewProjection, shadowTexel, shadowStrength;
+    private readonly int emissive, soft, specular, time, sunDirection, sunColor, ambient, viewPos, fogColor, fogRange;
+    private readonly int lightViewProjection, shadowTexel, shadowStrength, colDiffuse;
     private Vector3 lastEmissive = new(-1);
-    private int lastUnlit = -1, lastRipple = -1, lastSoft = -1;
+    private int lastSoft = -1, frame = -1;
     private float lastSpecular = -1;
 
     /// <param name="shadowMode">0 no shadows, 1 hard, 2 soft.</param>
-    public LitShader(int shadowMode)
+    /// <param name="kind">The kind of surface the program shades.</param>
+    /// <param name="instanced">The form that takes a model matrix and colour per copy.</param>
+    public LitShader(int shadowMode, SurfaceKind kind = SurfaceKind.Lit, bool instanced = false)
     {
         ShadowMode = shadowMode;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(shadowMode));
+        Kind = kind;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentFor(shadowMode, kind));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+        Mvp = Loc("mvp");
+        colDiffuse = Loc("colDiffuse");
+        ShadowMapLocation = Loc("shadowMap");
         emissive = Loc("emissive");
-        unlit = Loc("unlit");
         soft = Loc("soft");
         specular = Loc("specular");
-        ripple = Loc("ripple");
         time = Loc("time");
         sunDirection = Loc("sunDirection");
         sunColor = Loc("sunColor");
@@ -39,7 +46,24 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    public int Mvp { get; }
+
+    public int ShadowMapLocation { get; }
+
+    /// <summary>Sets the base colour, for draws that do not go through a raylib material.</summary>
+    public void SetColor(Vector4 rgba) => Raylib.SetShaderValue(Shader, colDiffuse, rgba, ShaderUniformDataType.Vec4);
+
     public int ShadowMode { get; }
+
+    public SurfaceKind Kind { get; }
+
+    /// <summary>Sends the frame's lighting, once a frame however often it is asked.</summary>
+    public void SetFrame(in FrameLighting l, int frameNumber)
+    {
+        if (frame == frameNumber) return;
+        frame = frameNumber;
+        SetFrame(l);
+    }
 
     public void SetFrame(in FrameLighting l)
     {
@@ -55,16 +79,12 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueMatrix(Shader, lightViewProjection, Convert.ToRaylib(l.LightViewProjection));
     }
 
-    public void SetSurface(Vector3 emissiveColor, bool isUnlit, float specularAmount, bool hasRipple, bool softEdge)
+    public void SetSurface(Vector3 emissiveColor, float specularAmount, bool softEdge)
     {
         int e = softEdge ? 1 : 0;
         if (e != lastSoft) { Raylib.SetShaderValue(Shader, soft, e, ShaderUniformDataType.Int); lastSoft = e; }
         if (emissiveColor != lastEmissive) { Set(emissive, emissiveColor); lastEmissive = emissiveColor; }
-        int u = isUnlit ? 1 : 0;
-        if (u != lastUnlit) { Raylib.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Int); lastUnlit = u; }
         if (specularAmount != lastSpecular) { Raylib.SetShaderValue(Shader, specular, specularAmount, ShaderUniformDataType.Float); lastSpecular = specularAmount; }
-        int r = hasRipple ? 1 : 0;
-        if (r != lastRipple) { Raylib.SetShaderValue(Shader, ripple, r, ShaderUniformDataType.Int); lastRipple = r; }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

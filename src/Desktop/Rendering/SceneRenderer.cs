@@ -17,34 +17,53 @@ namespace NemuriOps.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly LitShader?[] litByShadowMode = new LitShader?[3];
-    private LitShader lit;
-    private readonly Shader depthShader;
+    private readonly LitShaders programs = new();
+    private FrameLighting lighting;
+    private int shadowMode;
+    private Shader depthShader;
     private readonly ShadowMap shadows;
     private Material surface;
     private Material depthOnly;
-    private readonly GpuMeshHandle[] primitives;
-    private readonly GpuMeshHandle[] coarsePrimitives;
+    private GpuMeshHandle[] primitives = [];
+    private GpuMeshHandle[] coarsePrimitives = [];
     private float pixelsPerUnitAtOne;
     private Vector3 eye;
     private readonly Dictionary<EngineMesh, (GpuMeshHandle Gpu, int Version, int LastUsed)> meshes = new();
     private readonly List<EngineMesh> staleMeshes = new();
-    private readonly List<DrawItem> items = new();
-    private int[] transparentIndex = new int[64];
-    private float[] transparentDepth = new float[64];
+    private readonly VisibleSet visible = new();
+    private readonly BatchMeshes batchMeshes = new();
+    private InstancedShapes? instanced;
+    private Shader depthInstanced;
+    private int depthInstancedMvp;
+    private bool depthReady;
+    private readonly List<DrawItem> singles = new(), singleCasters = new();
+    private Matrix4x4 screenMvp;
+    private readonly Func<SurfaceKind, LitShader> instancedProgram;
     private int frame;
 
     public SceneRenderer(int shadowMapSize = 2048)
     {
-        lit = litByShadowMode[0] = new LitShader(0);
-        depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        instancedProgram = kind => Use(kind, instanced: true);
         surface = Raylib.LoadMaterialDefault();
-        surface.Shader = lit.Shader;
         depthOnly = Raylib.LoadMaterialDefault();
-        depthOnly.Shader = depthShader;
         shadows = new ShadowMap(shadowMapSize);
         if (shadows.IsComplete) surface.Maps[1].Texture = shadows.AsTexture;
+    }
 
+    // The shaders and meshes are made when a frame first has shapes to draw with them, not at start:
+    // the title has none, and compiling shaders in a software renderer is slow.
+    private void PrepareDepth()
+    {
+        if (depthReady) return;
+        depthReady = true;
+        depthShader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
+        depthInstancedMvp = Raylib.GetShaderLocation(depthInstanced, "mvp");
+        depthOnly.Shader = depthShader;
+    }
+
+    private void PreparePrimitives()
+    {
         var shapes = Enum.GetValues<PrimitiveShape>();
         primitives = new GpuMeshHandle[shapes.Length];
         coarsePrimitives = new GpuMeshHandle[shapes.Length];
@@ -71,8 +90,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>False when the graphics driver refused the shadow map's framebuffer; shadows are then off.</summary>
     public bool ShadowsAvailable => shadows.IsComplete;
 
-    /// <summary>Shapes drawn in the last frame.</summary>
+    /// <summary>Shapes in view in the last frame.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Draw calls of the last frame, the shadow map's included.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>How the frame is drawn; every way draws the same picture. For measuring what each saves.</summary>
+    public RenderOptions Options { get; set; } = RenderOptions.Default;
 
     /// <summary>Draws the scene through the main camera into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(World world, int width, int height) => Draw(world, Camera.MainOf(world), width, height, null);
@@ -91,28 +116,44 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             if (target is not null) Raylib.EndTextureMode();
             LastDrawCount = 0;
+            LastDrawCalls = 0;
             return;
         }
         var sun = Light.SunOf(world);
-        items.Clear();
-        RenderRegistry.Of(world).CollectVisible(camera.CullingMask, items);
-        LastDrawCount = items.Count;
-
         var camPose = camera.Transform.LocalToWorldMatrix;
         var camPosition = camera.Transform.Position;
         var camForward = camera.Transform.Forward;
+        float aspect = (float)width / System.Math.Max(1, height);
         var view = GlMatrices.View(camPose);
-        var projection = GlMatrices.Perspective(camera.FieldOfView, (float)width / System.Math.Max(1, height), camera.NearClip, camera.FarClip);
+        var projection = GlMatrices.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
 
         eye = camPosition;
         pixelsPerUnitAtOne = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        int shadowMode = sun is null || !shadows.IsComplete ? 0 : System.Math.Clamp(world.Platform.ShadowQuality, 0, 2);
+        shadowMode = sun is null || !shadows.IsComplete ? 0 : System.Math.Clamp(world.Platform.ShadowQuality, 0, 2);
         var sunDirection = Handedness.Direction(sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.4f));
+        var options = Options;
+        ViewVolume? shadowVolume = null;
+        Vector2 readMin = new(-1f), readMax = new(1f);
         if (shadowMode > 0)
         {
             shadows.Aim(Handedness.Point(camPosition + camForward * shadows.Radius * 0.6f), sunDirection);
-            DrawShadowPass(width, height);
+            if (!options.Culling) shadowVolume = ViewVolume.Everything;
+            else
+            {
+                Span<Vector3> corners = stackalloc Vector3[8];
+                ShadowFootprint.FrustumCorners(camPosition, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, corners);
+                // A view that sees nothing of the map's box reads nothing from it.
+                if (ShadowFootprint.TryGet(corners, shadows.ViewProjection, shadows.ReadMargin, out readMin, out readMax))
+                    shadowVolume = shadows.CasterVolume(readMin, readMax);
+            }
         }
+        var viewVolume = options.Culling ? ViewVolume.Of(camera, aspect) : ViewVolume.Everything;
+        visible.Gather(world, camera.CullingMask, viewVolume, camPosition, shadowVolume, options.Merging);
+        LastDrawCount = visible.ShapesInView;
+        LastDrawCalls = 0;
+        batchMeshes.BeginFrame(frame);
+        SortMovingShapes(options.Instancing, shadowVolume is not null);
+        if (shadowVolume is not null) DrawShadowPass(width, height, readMin, readMax);
 
         if (target is { } t) Raylib.BeginTextureMode(t);
         DrawSky(camera, sun, width, height);
@@ -121,13 +162,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var screenProjection = Rlgl.GetMatrixProjection();
         Rlgl.SetMatrixProjection(Convert.ToRaylib(projection));
         Rlgl.SetMatrixModelView(Convert.ToRaylib(view));
+        screenMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.EnableDepthTest();
 
-        lit = litByShadowMode[shadowMode] ??= new LitShader(shadowMode);
-        surface.Shader = lit.Shader;
-        lit.SetFrame(Lighting(world, camera, sun, camPosition, shadowMode));
-        int transparentCount = DrawOpaque(camPosition, camera);
-        DrawTransparent(transparentCount, camera);
+        lighting = Lighting(world, camera, sun, camPosition, shadowMode);
+        if (options.DepthPrepass) DrawDepthPrepass(camera);
+        DrawOpaque(camera, shadowMode > 0 ? shadows.DepthTexture : 0u);
+        DrawTransparent(camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(screenProjection);
@@ -135,6 +176,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         if (target is not null) Raylib.EndTextureMode();
         DropStaleMeshes();
+    }
+
+    /// <summary>Shares the moving shapes out between the instanced calls and the ones drawn one by one.</summary>
+    private void SortMovingShapes(bool instancing, bool withShadows)
+    {
+        if (visible.Opaque.Count > 0 || visible.ShadowCasters.Count > 0 || visible.Batches.Count > 0 || visible.ShadowBatches.Count > 0 || visible.Transparent.Count > 0) PrepareDepth();
+        instanced ??= new InstancedShapes();
+        instanced.Begin();
+        singles.Clear();
+        singleCasters.Clear();
+        foreach (var it in visible.Opaque)
+        {
+            if (instancing && InstancedShapes.Takes(it)) instanced.AddToScreen(it, IsSmallOnScreen(it));
+            else singles.Add(it);
+        }
+        if (withShadows)
+            foreach (var it in visible.ShadowCasters)
+            {
+                if (instancing && InstancedShapes.Takes(it)) instanced.AddToShadow(it);
+                else singleCasters.Add(it);
+            }
+        instanced.Upload();
     }
 
     private FrameLighting Lighting(World world, Camera camera, Light? sun, Vector3 camPosition, int shadowMode)
@@ -165,59 +228,80 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, Convert.ToRaylib(Engine.Rendering.Color.Lerp(top, Engine.Rendering.Color.Black, 0.12f)), Convert.ToRaylib(horizon));
     }
 
-    private void DrawShadowPass(int width, int height)
+    private void DrawShadowPass(int width, int height, Vector2 readMin, Vector2 readMax)
     {
-        shadows.Begin();
+        shadows.Begin(readMin, readMax);
         var screenProjection = Rlgl.GetMatrixProjection();
         Rlgl.SetMatrixProjection(Convert.ToRaylib(shadows.LightProjection));
         Rlgl.SetMatrixModelView(Convert.ToRaylib(shadows.LightView));
-        for (int i = 0; i < items.Count; i++)
-        {
-            var it = items[i];
-            var m = it.Material;
-            if (m.IsTransparent || m.Unlit || !m.CastsShadows || it.Shape == PrimitiveShape.Billboard) continue;
-            if (!TryGetMesh(it, coarse: true, out var mesh)) continue;
-            Raylib.DrawMesh(mesh, depthOnly, Convert.ToRaylib(Handedness.Matrix(it.World)));
-        }
+        foreach (var batch in visible.ShadowBatches)
+            foreach (var mesh in batchMeshes.Shadow(batch, frame)) DrawMesh(mesh, depthOnly, Matrix4x4.Identity);
+        var lightMvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        LastDrawCalls += instanced!.DrawShadow(depthInstanced, depthInstancedMvp, lightMvp);
+        foreach (var it in singleCasters)
+            if (TryGetMesh(it, coarse: true, out var mesh)) DrawMesh(mesh, depthOnly, Convert.ToRaylib(Handedness.Matrix(it.World)));
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         shadows.End(width, height);
     }
 
-    /// <summary>Draws the opaque items and gathers the translucent ones; returns how many of those there are.</summary>
-    private int DrawOpaque(Vector3 camPosition, Camera camera)
+    /// <summary>
+    /// Lays down the opaque shapes' depth before any is shaded, so the costly lighting runs once a
+    /// pixel, for the surface that shows, whatever order the shapes come in.
+    /// </summary>
+    private void DrawDepthPrepass(Camera camera)
     {
-        int transparent = 0;
-        for (int i = 0; i < items.Count; i++)
+        Rlgl.ColorMask(false, false, false, false);
+        foreach (var batch in visible.Batches)
+            foreach (var mesh in batchMeshes.Screen(batch, frame)) DrawMesh(mesh, depthOnly, Matrix4x4.Identity);
+        LastDrawCalls += instanced!.DrawScreenDepth(depthInstanced, depthInstancedMvp, screenMvp);
+        foreach (var it in singles)
         {
-            var it = items[i];
-            if (it.Material.IsTransparent)
-            {
-                if (transparent == transparentIndex.Length)
-                {
-                    Array.Resize(ref transparentIndex, transparent * 2);
-                    Array.Resize(ref transparentDepth, transparent * 2);
-                }
-                transparentIndex[transparent] = i;
-                // Farthest first: sort ascending on the negated distance.
-                transparentDepth[transparent] = -Vector3.DistanceSquared(camPosition, it.World.Translation);
-                transparent++;
-                continue;
-            }
-            DrawItem(it, camera);
+            if (it.Shape == PrimitiveShape.Billboard || !TryGetMesh(it, coarse: IsSmallOnScreen(it), out var mesh)) continue;
+            bool flipped = it.World.GetDeterminant() < 0f;
+            if (flipped) Rlgl.DisableBackfaceCulling();
+            DrawMesh(mesh, depthOnly, Convert.ToRaylib(Handedness.Matrix(it.World)));
+            if (flipped) Rlgl.EnableBackfaceCulling();
         }
-        return transparent;
+        Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawTransparent(int count, Camera camera)
+    private void DrawOpaque(Camera camera, uint shadowTexture)
     {
-        if (count == 0) return;
-        Array.Sort(transparentDepth, transparentIndex, 0, count);
+        surface.Maps[0].Color = Raylib_cs.Color.White;
+        foreach (var batch in visible.Batches)
+        {
+            var s = batch.Surface;
+            Use(SurfaceKinds.Of(s)).SetSurface(Rgb(s.Emissive), 0.12f, false);
+            foreach (var mesh in batchMeshes.Screen(batch, frame)) DrawMesh(mesh, surface, Matrix4x4.Identity);
+        }
+        LastDrawCalls += instanced!.DrawScreen(instancedProgram, screenMvp, shadowTexture);
+        foreach (var it in singles) DrawItem(it, camera);
+    }
+
+    /// <summary>The program for a kind of surface in this frame's shadow mode, lit for this frame, set on the surface material.</summary>
+    private LitShader Use(SurfaceKind kind, bool instanced = false)
+    {
+        var program = programs.Get(shadowMode, kind, instanced);
+        program.SetFrame(lighting, frame);
+        if (!instanced) surface.Shader = program.Shader;
+        return program;
+    }
+
+    private void DrawTransparent(Camera camera)
+    {
+        if (visible.Transparent.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < count; i++) DrawItem(items[transparentIndex[i]], camera);
+        foreach (var it in visible.Transparent) DrawItem(it, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    private void DrawMesh(GpuMeshHandle mesh, Material material, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(mesh, material, transform);
+        LastDrawCalls++;
     }
 
     private void DrawItem(in DrawItem it, Camera camera)
@@ -236,11 +320,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             world = Handedness.Matrix(it.World);
             flipped = it.World.GetDeterminant() < 0f;
         }
-        bool water = m.IsTransparent && !m.Unlit && it.Shape == PrimitiveShape.Plane;
-        lit.SetSurface(Rgb(m.Emissive), m.Unlit, water ? 0.9f : m.IsTransparent ? 0.35f : 0.12f, water, it.Shape == PrimitiveShape.Billboard);
+        var kind = SurfaceKinds.Of(it);
+        Use(kind).SetSurface(Rgb(m.Emissive), kind == SurfaceKind.Water ? 0.9f : m.IsTransparent ? 0.35f : 0.12f, it.Shape == PrimitiveShape.Billboard);
         surface.Maps[0].Color = Convert.ToRaylib(m.Color);
         if (flipped) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, surface, Convert.ToRaylib(world));
+        DrawMesh(mesh, surface, Convert.ToRaylib(world));
         if (flipped) Rlgl.EnableBackfaceCulling();
     }
 
@@ -274,6 +358,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (it.Shape != PrimitiveShape.Mesh)
         {
+            if (primitives.Length == 0) PreparePrimitives();
             mesh = coarse ? coarsePrimitives[(int)it.Shape] : primitives[(int)it.Shape];
             return true;
         }
@@ -313,6 +398,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var (_, entry) in meshes) Raylib.UnloadMesh(entry.Gpu);
         meshes.Clear();
+        batchMeshes.Dispose();
+        instanced?.Dispose();
+        if (depthReady) Raylib.UnloadShader(depthInstanced);
         for (int i = 0; i < primitives.Length; i++)
         {
             if (i == (int)PrimitiveShape.Mesh) continue;
@@ -320,7 +408,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(primitives[i]);
         }
         shadows.Dispose();
-        foreach (var l in litByShadowMode) l?.Dispose();
-        Raylib.UnloadShader(depthShader);
+        programs.Dispose();
+        if (depthReady) Raylib.UnloadShader(depthShader);
     }
 }

@@ -9,9 +9,11 @@ namespace NemuriOps.Desktop.Reporting;
 
 /// <summary>
 /// The JSON report written at the end of a run: the scene it ended in, how many frames ran, the median
-/// and 99th percentile of simulation and draw time per frame (milliseconds), the median bytes allocated
-/// per frame, how many errors were logged, whether the game is paused, the music (what plays at the end
-/// and what started and stopped, by frame), and whatever fields the game's report contributors add.
+/// and 99th percentile of simulation and draw time per frame (milliseconds) and the mean simulation time
+/// of each second of 60 frames, the median bytes allocated per frame, how many errors were logged,
+/// whether the game is paused, the music (what plays at the end and what started and stopped, by
+/// frame), shapes and draw calls of the window's frames, and whatever fields the game's report
+/// contributors add.
 /// </summary>
 public static class RunReport
 {
@@ -23,6 +25,7 @@ public static class RunReport
             ["frames"] = stats.Count,
             ["simulationMsMedian"] = Round(stats.SimulationMedian),
             ["simulationMsP99"] = Round(stats.SimulationP99),
+            ["simulationMsPerSecond"] = stats.SimulationMeans(60).Select(m => (object?)Round(m)).ToList(),
             ["drawMsMedian"] = Round(stats.DrawMedian),
             ["drawMsP99"] = Round(stats.DrawP99),
             ["allocatedBytesPerFrameMedian"] = (long)stats.AllocatedMedian,
@@ -31,6 +34,11 @@ public static class RunReport
             ["paused"] = world.Clock.Paused,
             ["music"] = Music(world),
         };
+        if (stats.HasDrawn)
+        {
+            fields["drawShapesMedian"] = (long)stats.ShapesDrawnMedian;
+            fields["drawCallsMedian"] = (long)stats.DrawCallsMedian;
+        }
         foreach (var c in Contributors(world))
         {
             try

@@ -14,12 +14,12 @@ public sealed unsafe class FontAtlas : IDisposable
 {
     private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
-    private FontAtlas(Font font, int requested, byte[] fontData)
+    private FontAtlas(Font font, int requested, System.Numerics.Vector2? whiteTexel, byte[] fontData)
     {
         Font = font;
         GlyphCount = requested;
         Metrics = ReadMetrics(font);
-        WhiteTexel = FindWhiteTexel(font.Texture);
+        WhiteTexel = whiteTexel;
         Sizes = new GlyphSizes(fontData);
     }
 
@@ -41,21 +41,48 @@ public sealed unsafe class FontAtlas : IDisposable
 
     public int BaseSize => Font.BaseSize;
 
-    public static FontAtlas Load(string path, IReadOnlyCollection<int> codepoints, int size)
+    public static FontAtlas Load(string path, IReadOnlyCollection<int> codepoints, int size) => Upload(Prepare(path, codepoints, size));
+
+    /// <summary>
+    /// The half of loading that needs no window: reads the font and rasterises the glyphs into an atlas
+    /// picture in memory. Safe on a worker thread while the window opens.
+    /// </summary>
+    public static FontPicture Prepare(string path, IReadOnlyCollection<int> codepoints, int size)
     {
         if (!File.Exists(path)) throw new FontLoadException($"font file {path} is missing");
         if (Unreadable(path) is { } why) throw new FontLoadException($"font {path} cannot be read: {why}");
         var points = codepoints.ToArray();
-        var font = Raylib.LoadFontEx(path, size, points, points.Length);
-        if (font.GlyphCount != points.Length || font.BaseSize != size || font.Texture.Id == 0)
-        {
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
-            throw new FontLoadException($"font {path} loaded with {font.GlyphCount} glyphs at {font.BaseSize} px, expected {points.Length} at {size} px");
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        MendBlankAdvances(font.Glyphs, font.GlyphCount, font.BaseSize);
-        return new FontAtlas(font, points.Length, File.ReadAllBytes(path));
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* p = points)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, p, points.Length, FontType.Default);
+        if (glyphs == null) throw new FontLoadException($"font {path} has no glyphs the window library can read at {size} px");
+        MendBlankAdvances(glyphs, points.Length, size);
+        Rectangle* recs;
+        // The same atlas raylib's own font loading makes: 4 pixels round each glyph, packed by rows.
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, Padding, 0);
+        return new FontPicture(glyphs, recs, atlas, points.Length, size, data);
     }
+
+    /// <summary>The half that needs the window: the atlas goes to the graphics card. The picture is used up.</summary>
+    public static FontAtlas Upload(FontPicture picture)
+    {
+        var texture = Raylib.LoadTextureFromImage(picture.Atlas);
+        var white = FindWhiteTexel(picture.Atlas);
+        Raylib.UnloadImage(picture.Atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(picture.Glyphs, picture.Count);
+            Raylib.MemFree(picture.Recs);
+            throw new FontLoadException($"the font's atlas of {picture.Count} glyphs could not be put on the graphics card");
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var font = new Font { BaseSize = picture.Size, GlyphCount = picture.Count, GlyphPadding = Padding, Texture = texture, Recs = picture.Recs, Glyphs = picture.Glyphs };
+        return new FontAtlas(font, picture.Count, white, picture.FontData);
+    }
+
+    private const int Padding = 4;
 
     /// <summary>
     /// Each code point's advance as the atlas would draw it (blank widths mended) and whether the font
@@ -146,24 +173,16 @@ public sealed unsafe class FontAtlas : IDisposable
 
     // The window library leaves a 3x3 white square in the bottom-right corner of the atlases it makes
     // (a build option): checked once on the picture itself rather than assumed.
-    private static System.Numerics.Vector2? FindWhiteTexel(Texture2D texture)
+    private static System.Numerics.Vector2? FindWhiteTexel(Image image)
     {
-        var image = Raylib.LoadImageFromTexture(texture);
-        try
-        {
-            if (image.Width < 3 || image.Height < 3) return null;
-            for (int y = image.Height - 3; y < image.Height; y++)
-                for (int x = image.Width - 3; x < image.Width; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    if (c.R < 255 || c.G < 255 || c.B < 255 || c.A < 255) return null;
-                }
-            return new System.Numerics.Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        if (image.Width < 3 || image.Height < 3) return null;
+        for (int y = image.Height - 3; y < image.Height; y++)
+            for (int x = image.Width - 3; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R < 255 || c.G < 255 || c.B < 255 || c.A < 255) return null;
+            }
+        return new System.Numerics.Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
     }
 
     private static Ui.FontMetrics ReadMetrics(Font font)

@@ -16,20 +16,39 @@ public static class GlyphSet
 
     public static SortedSet<int> Gather(string contentFolder, string codeListPath)
     {
-        var set = GatherContent(contentFolder);
+        var seen = MarkContent(contentFolder);
         if (!File.Exists(codeListPath)) throw new FileNotFoundException($"the glyph list of the code's text {codeListPath} is missing", codeListPath);
-        Add(set, File.ReadAllText(codeListPath, Encoding.UTF8));
-        return set;
+        Mark(seen, File.ReadAllText(codeListPath, Encoding.UTF8));
+        return ToSet(seen);
     }
 
     /// <summary>Printable ASCII and every character of the text files under <paramref name="contentFolder"/>.</summary>
-    public static SortedSet<int> GatherContent(string contentFolder)
+    public static SortedSet<int> GatherContent(string contentFolder) => ToSet(MarkContent(contentFolder));
+
+    // One flag a code point while reading (much of the content is Japanese text, read at every start);
+    // the sorted set only at the end.
+    private static bool[] MarkContent(string contentFolder)
     {
-        var set = PrintableAscii();
-        if (!Directory.Exists(contentFolder)) return set;
-        foreach (var file in Directory.EnumerateFiles(contentFolder, "*", SearchOption.AllDirectories))
-            if (TextExtensions.Contains(Path.GetExtension(file).ToLowerInvariant()))
-                Add(set, File.ReadAllText(file, Encoding.UTF8));
+        var seen = new bool[0x110000];
+        for (int c = 0x20; c < 0x7F; c++) seen[c] = true;
+        if (Directory.Exists(contentFolder))
+            foreach (var file in Directory.EnumerateFiles(contentFolder, "*", SearchOption.AllDirectories))
+                if (TextExtensions.Contains(Path.GetExtension(file).ToLowerInvariant()))
+                    Mark(seen, File.ReadAllText(file, Encoding.UTF8));
+        return seen;
+    }
+
+    private static void Mark(bool[] seen, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsControl(rune) && rune.Value != 0xFEFF) seen[rune.Value] = true;
+    }
+
+    private static SortedSet<int> ToSet(bool[] seen)
+    {
+        var set = new SortedSet<int>();
+        for (int c = 0; c < seen.Length; c++)
+            if (seen[c]) set.Add(c);
         return set;
     }
 

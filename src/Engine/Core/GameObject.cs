@@ -72,7 +72,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene this object's root belongs to.</summary>
     public Scene? Scene => Transform.Root.GameObject.RootScene;
 
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyItems<Component> Components => new(components);
 
     public void SetActive(bool value)
     {
@@ -99,6 +99,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {name}");
         component.Attach(this);
         components.Add(component);
+        componentsVersion++;
         component.OnAttached();
         World.OnComponentAdded(component);
         return component;
@@ -176,7 +177,42 @@ public sealed class GameObject : EngineObject
     /// <summary>As <see cref="SendMessage"/>, on this object and every active descendant.</summary>
     public void BroadcastMessage(string method, object? argument = null) => World.Messages.Send(this, method, argument, broadcast: true);
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        componentsVersion++;
+    }
+
+    private int componentsVersion;
+    private ReceiverList triggerReceivers, collisionReceivers;
+
+    /// <summary>
+    /// The behaviours of this object that take trigger (or collision) reports, in component order; kept
+    /// until a component comes or goes, so a contact report does not search every component it passes.
+    /// </summary>
+    internal ReadOnlySpan<Behaviour> TriggerReceivers => triggerReceivers.Of<Physics.ITriggerReceiver>(components, componentsVersion);
+
+    internal ReadOnlySpan<Behaviour> CollisionReceivers => collisionReceivers.Of<Physics.ICollisionReceiver>(components, componentsVersion);
+
+    private struct ReceiverList
+    {
+        private Behaviour[]? items;
+        private int version;
+
+        public ReadOnlySpan<Behaviour> Of<T>(List<Component> components, int current) where T : class
+        {
+            if (items is not null && version == current) return items;
+            int n = 0;
+            foreach (var c in components)
+                if (c is Behaviour and T) n++;
+            items = n == 0 ? [] : new Behaviour[n];
+            n = 0;
+            foreach (var c in components)
+                if (c is Behaviour b and T) items[n++] = b;
+            version = current;
+            return items;
+        }
+    }
 
     internal void OnParentChanged(Transform? oldParent) => World.OnParentChanged(this, oldParent);
 

@@ -5,18 +5,19 @@ namespace NemuriOps.Engine.Core;
 
 /// <summary>
 /// Calls component operations by name: what animation clip cues and timeline markers do. The method is
-/// looked up once per component type and name and cached. An operation may take no argument or one
-/// argument. A name that no component answers is logged once per object and name, never thrown.
+/// looked up once per component type and name and cached as a delegate, so a call makes no garbage;
+/// <see cref="Prepare"/> looks names up ahead (when an animator starts), so not even the first call
+/// does. An operation may take no argument or one argument. A name that no component answers is
+/// logged once per object and name, never thrown.
 /// </summary>
 public sealed class MessageDispatcher
 {
     // Each candidate with its parameter type (null: takes none), so dispatch never asks reflection again.
     private static readonly ConcurrentDictionary<(Type, string), Receiver[]> Cache = new();
 
-    private readonly record struct Receiver(MethodInfo Method, Type? Parameter);
+    private readonly record struct Receiver(MethodInfo Method, Type? Parameter, Action<object, object?> Call);
     private readonly World world;
     private readonly HashSet<(string, string)> reportedMissing = new();
-    private readonly object?[] oneArg = new object?[1];
 
     internal MessageDispatcher(World world) => this.world = world;
 
@@ -27,6 +28,13 @@ public sealed class MessageDispatcher
         if (received == 0 && reportedMissing.Add((target.Name, method)))
             world.Logger.Warning($"no receiver for \"{method}\" on {target.Name}");
         return received;
+    }
+
+    /// <summary>Looks <paramref name="method"/> up for every component of <paramref name="target"/> now, so that calling it later finds it ready.</summary>
+    public static void Prepare(GameObject target, string method)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++) Cache.GetOrAdd((components[i].GetType(), method), static key => FindCandidates(key.Item1, key.Item2));
     }
 
     /// <summary>Calls <paramref name="method"/> on one component; returns whether it had that operation.</summary>
@@ -69,13 +77,7 @@ public sealed class MessageDispatcher
     {
         try
         {
-            if (r.Parameter is null) r.Method.Invoke(c, null);
-            else
-            {
-                oneArg[0] = argument;
-                r.Method.Invoke(c, oneArg);
-                oneArg[0] = null;
-            }
+            r.Call(c, argument);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
@@ -114,6 +116,71 @@ public sealed class MessageDispatcher
                 list.Add(m);
             }
         }
-        return list.Select(m => new Receiver(m, m.GetParameters() is [var only] ? only.ParameterType : null)).ToArray();
+        return list.Select(m =>
+        {
+            var parameter = m.GetParameters() is [var only] ? only.ParameterType : null;
+            return new Receiver(m, parameter, Caller(m, parameter));
+        }).ToArray();
     }
+
+    // A typed delegate for the method where one can be made (an ordinary instance method), else reflection.
+    private static Action<object, object?> Caller(MethodInfo m, Type? parameter)
+    {
+        var p = m.GetParameters();
+        bool plain = m.DeclaringType is { IsValueType: false } && !m.ContainsGenericParameters && p.All(x => !x.ParameterType.IsByRef && !x.ParameterType.IsPointer && !x.ParameterType.IsByRefLike);
+        if (plain)
+        {
+            try
+            {
+                var make = typeof(MessageDispatcher).GetMethod(parameter is null ? nameof(NoArgument) : nameof(OneArgument), BindingFlags.NonPublic | BindingFlags.Static)!;
+                var types = parameter is null ? [m.DeclaringType!] : new[] { m.DeclaringType!, parameter };
+                return (Action<object, object?>)make.MakeGenericMethod(types).Invoke(null, [m])!;
+            }
+            catch (Exception e) when (e is ArgumentException or TargetInvocationException)
+            {
+                // Falls back below.
+            }
+        }
+        object?[]? args = parameter is null ? null : new object?[1];
+        return (target, argument) =>
+        {
+            if (args is null) m.Invoke(target, null);
+            else
+            {
+                args[0] = argument;
+                m.Invoke(target, args);
+                args[0] = null;
+            }
+        };
+    }
+
+    // The method's own return value, if any, is dropped: a message has no answer.
+    private static Action<object, object?> NoArgument<T>(MethodInfo m) where T : class
+    {
+        if (m.ReturnType == typeof(void))
+        {
+            var call = m.CreateDelegate<Action<T>>();
+            return (target, _) => call((T)target);
+        }
+        var invoke = Delegate.CreateDelegate(typeof(Func<,>).MakeGenericType(typeof(T), m.ReturnType), m);
+        var drop = typeof(MessageDispatcher).GetMethod(nameof(DropResult), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(typeof(T), m.ReturnType);
+        return (Action<object, object?>)drop.Invoke(null, [invoke])!;
+    }
+
+    private static Action<object, object?> DropResult<T, TResult>(Func<T, TResult> call) where T : class => (target, _) => call((T)target);
+
+    private static Action<object, object?> OneArgument<T, TArg>(MethodInfo m) where T : class
+    {
+        if (m.ReturnType == typeof(void))
+        {
+            var call = m.CreateDelegate<Action<T, TArg>>();
+            return (target, argument) => call((T)target, (TArg)argument!);
+        }
+        var invoke = Delegate.CreateDelegate(typeof(Func<,,>).MakeGenericType(typeof(T), typeof(TArg), m.ReturnType), m);
+        var drop = typeof(MessageDispatcher).GetMethod(nameof(DropResultOne), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(typeof(T), typeof(TArg), m.ReturnType);
+        return (Action<object, object?>)drop.Invoke(null, [invoke])!;
+    }
+
+    private static Action<object, object?> DropResultOne<T, TArg, TResult>(Func<T, TArg, TResult> call) where T : class =>
+        (target, argument) => call((T)target, (TArg)argument!);
 }

@@ -360,18 +360,38 @@ public sealed class World : IDisposable
         activationScratch.Clear();
         CollectActiveChanges(go, activationScratch);
         if (constructionDepth > 0 || activationScratch.Count == 0) return;
-        var changed = activationScratch.ToArray();
-        foreach (var obj in changed)
+        // A copy of its own for each depth: the callbacks below may change activity again, which reuses
+        // the scratch list. Kept from call to call (a shared pool would give its arrays back to the
+        // collector now and then, and a steady frame would allocate them again).
+        int n = activationScratch.Count, depth = activationDepth++;
+        if (activationCopies.Count == depth) activationCopies.Add(new GameObject[System.Math.Max(16, n)]);
+        if (activationCopies[depth].Length < n) activationCopies[depth] = new GameObject[n * 2];
+        var changed = activationCopies[depth];
+        activationScratch.CopyTo(changed);
+        try
         {
-            bool nowActive = obj.ActiveInHierarchy;
-            var comps = obj.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-                if (nowActive) Awaken(b);
-                RefreshLiveness(b);
-                if (!nowActive) Routines.StopAll(b);
-            }
+            for (int k = 0; k < n; k++) Refresh(changed[k]);
+        }
+        finally
+        {
+            Array.Clear(changed, 0, n);
+            activationDepth--;
+        }
+    }
+
+    private readonly List<GameObject[]> activationCopies = new();
+    private int activationDepth;
+
+    private void Refresh(GameObject obj)
+    {
+        bool nowActive = obj.ActiveInHierarchy;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            if (nowActive) Awaken(b);
+            RefreshLiveness(b);
+            if (!nowActive) Routines.StopAll(b);
         }
     }
 
@@ -485,14 +505,18 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes (active objects unless asked).</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FirstIn<T>(Scenes.ActiveScene, includeInactive) ?? FirstIn<T>(Scenes.PersistentScene, includeInactive);
+
+    // By index, with no enumerator: some screens ask for an object every frame.
+    private static T? FirstIn<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                var c = root.GetComponentInChildren<T>(includeInactive);
-                if (c is not null) return c;
-            }
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var c = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (c is not null) return c;
+        }
         return null;
     }
 

@@ -32,10 +32,11 @@ public sealed class NavAgent : Behaviour
     internal Vector3 RequestedDestination;
     internal Vector3 Target;
     internal int TargetSpan = -1;
-    internal readonly List<int> Corridor = new();
-    internal readonly List<int> CorridorPortals = new();
+    // Sized for a long path at once: growing them mid-walk would be garbage in a steady frame.
+    internal readonly List<int> Corridor = new(64);
+    internal readonly List<int> CorridorPortals = new(64);
     internal int CorridorOffset;
-    internal readonly List<Vector3> Corners = new();
+    internal readonly List<Vector3> Corners = new(64);
     internal bool Pending;
     internal bool Queued;
     internal bool Planned;

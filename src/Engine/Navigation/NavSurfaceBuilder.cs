@@ -4,8 +4,9 @@ namespace NemuriOps.Engine.Navigation;
 
 /// <summary>
 /// Gives a scene its walkable surface: bakes <see cref="Settings"/> from the scene's static colliders
-/// when it starts (every collider of the scene is in place by then) and takes the surface away again
-/// when the scene goes, so agents of the next scene never walk on this one's streets.
+/// when it starts (every collider of the scene is in place by then), or takes the same bake from the
+/// cache of an earlier run, and takes the surface away again when the scene goes, so agents of the next
+/// scene never walk on this one's streets.
 /// </summary>
 public sealed class NavSurfaceBuilder : Behaviour
 {
@@ -20,8 +21,8 @@ public sealed class NavSurfaceBuilder : Behaviour
     protected override void Start()
     {
         var navigation = NavigationService.Of(World);
-        baked = navigation.Bake(Settings);
-        World.Logger.Info($"walkable surface of {GameObject.Name}: {baked.SpanCount} cells in {baked.RegionCount} regions");
+        baked = navigation.BakeOrLoad(Settings, out bool kept);
+        World.Logger.Info($"walkable surface of {GameObject.Name}: {baked.SpanCount} cells in {baked.RegionCount} regions{(kept ? ", as baked before" : "")}");
     }
 
     protected override void OnDestroy()

@@ -17,8 +17,8 @@ public sealed class NavigationService : IEngineService
     private readonly World world;
     private readonly List<NavAgent> agents = new();
     private readonly Queue<NavAgent> queue = new();
-    private readonly List<int> scratchCorridor = new();
-    private readonly List<int> scratchPortals = new();
+    private readonly List<int> scratchCorridor = new(256);
+    private readonly List<int> scratchPortals = new(256);
     private NavPathfinder? pathfinder;
     private NavSurface? surface;
     private NavSurface? baked;
@@ -116,6 +116,29 @@ public sealed class NavigationService : IEngineService
         Surface = baked;
         return baked;
     }
+
+    /// <summary>
+    /// As <see cref="Bake"/>, but takes the surface from the cache folder of the user's data when this
+    /// very scenery was baked there before, and keeps a new bake there for the next run.
+    /// </summary>
+    public NavSurface BakeOrLoad(NavBakeSettings settings, out bool fromCache)
+    {
+        var physics = PhysicsWorld.Of(world);
+        string folder = CacheFolder(world);
+        ulong key = NavSurfaceCache.KeyOf(physics, settings);
+        var surface = NavSurfaceCache.TryLoad(folder, key, settings);
+        fromCache = surface is not null;
+        if (surface is null)
+        {
+            surface = NavSurfaceBaker.Bake(physics, settings);
+            if (!NavSurfaceCache.Save(folder, key, surface)) world.Logger.Warning($"the walkable surface could not be kept in {folder}; it is baked again next time");
+        }
+        Surface = surface;
+        return surface;
+    }
+
+    /// <summary>Where baked data is kept between runs: "cache" in the user's data folder.</summary>
+    public static string CacheFolder(World world) => Path.Combine(world.Platform.PersistentDataPath, "cache");
 
     /// <summary>The nearest surface point within <paramref name="maxDistance"/>.</summary>
     public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 onSurface)

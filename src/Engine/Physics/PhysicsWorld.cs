@@ -78,6 +78,23 @@ public sealed class PhysicsWorld : IEngineService
     /// <summary>Makes queries see every collider's current pose.</summary>
     public void SyncTransforms() => Sync();
 
+    /// <summary>
+    /// A hash of every static solid collider's world shape and layer, whatever their order: equal for two
+    /// worlds whose static scenery is the same, so what is baked from it can be kept between runs.
+    /// </summary>
+    internal ulong StaticFingerprint()
+    {
+        Sync();
+        ulong sum = (ulong)statics.Count;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var one = new Fingerprint();
+            statics[i].Fingerprint(ref one);
+            sum += one.Value;
+        }
+        return sum;
+    }
+
     internal void EnsureSynced()
     {
         if (syncPending) Sync();

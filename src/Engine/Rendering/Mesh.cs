@@ -30,6 +30,30 @@ public sealed class Mesh
     public Color[]? Colors { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>The box around the positions, in the mesh's own space.</summary>
+    public Physics.Bounds LocalBounds
+    {
+        get
+        {
+            if (boundsVersion != Version)
+            {
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (var p in Positions)
+                {
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+                bounds = Positions.Length == 0 ? default : new Physics.Bounds(min, max);
+                boundsVersion = Version;
+            }
+            return bounds;
+        }
+    }
+
+    private Physics.Bounds bounds;
+    private int boundsVersion = -1;
+
     public void Replace(Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null)
     {
         var check = new Mesh(Name, positions, normals, indices, colors);

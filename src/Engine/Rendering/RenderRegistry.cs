@@ -1,4 +1,5 @@
 using NemuriOps.Engine.Core;
+using NemuriOps.Engine.Physics;
 
 namespace NemuriOps.Engine.Rendering;
 
@@ -32,12 +33,21 @@ public sealed class RenderRegistry : IEngineService
     /// Adds the shapes of every enabled renderer on an active object whose layer is in
     /// <paramref name="cullingMask"/>. A renderer that throws is logged and skipped for the frame.
     /// </summary>
-    public void CollectVisible(int cullingMask, List<DrawItem> items)
+    public void CollectVisible(int cullingMask, List<DrawItem> items) => CollectVisible(cullingMask, items, false, ViewVolume.Everything, null);
+
+    /// <summary>
+    /// As <see cref="CollectVisible(int, List{DrawItem})"/>, but not the renderers a still batch draws
+    /// (with <paramref name="skipBatched"/>), nor those whose bounds meet neither <paramref name="view"/>
+    /// nor <paramref name="shadow"/>: they are not even asked for their shapes.
+    /// </summary>
+    public void CollectVisible(int cullingMask, List<DrawItem> items, bool skipBatched, in ViewVolume view, in ViewVolume? shadow)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || !LayerTable.Contains(cullingMask, r.GameObject.Layer)) continue;
+            if (skipBatched && r is MeshRenderer m && StaticGeometry.IsBatched(m)) continue;
+            if (r.TryGetBounds(out var bounds) && !view.Intersects(bounds) && !(shadow is { } s && s.Intersects(bounds))) continue;
             try
             {
                 r.CollectDrawItems(items);

@@ -12,6 +12,16 @@ public abstract class Renderer : Behaviour
     /// <summary>Adds this frame's shapes, in world space.</summary>
     public abstract void CollectDrawItems(List<DrawItem> items);
 
+    /// <summary>
+    /// A box sure to hold every shape this renderer would hand out now, when it can say so without
+    /// working them out (a figure, whose pose is only worked out when drawn); false when it cannot.
+    /// </summary>
+    public virtual bool TryGetBounds(out Physics.Bounds bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
     internal override void OnAttached()
     {
         base.OnAttached();

@@ -10,8 +10,9 @@ namespace NemuriOps.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<string> lines = new();
-    private readonly List<float> widths = new();
+    // Room for a few lines from the start: a text first laid out mid-play (a mark, a gauge) makes no garbage.
+    private readonly List<string> lines = new(4);
+    private readonly List<float> widths = new(4);
     private string? laidOutContent;
     private float laidOutSize = -1f, laidOutWidth = -1f;
     private bool laidOutWrap;

@@ -17,8 +17,9 @@ public sealed class UiSystem : IEngineService, IScreenPointLocator
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sortScratch = new();
     private readonly List<EventSystem> eventSystems = new();
-    private readonly List<RaycastTarget> targets = new();
-    private readonly List<UiDrawCommand> drawList = new();
+    // Sized for a busy screen at once, so a gauge or a mark showing up mid-play does not grow them.
+    private readonly List<RaycastTarget> targets = new(256);
+    private readonly List<UiDrawCommand> drawList = new(1024);
     private readonly Dictionary<int, PointerEventData> pointers = new();
     private readonly List<PointerEventData> releaseScratch = new();
     private readonly UiPainter painter;

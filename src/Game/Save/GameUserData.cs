@@ -109,7 +109,10 @@ public static class GameUserData
         Stage1_3 => 13,
         Stage1_4 => 14,
         Stage1_5 => 15,
-        Stage2_1 => 21, // the scene of 2-2 as well: it matches 2-1 first, so 22 is never returned
+        // One scene hosts 2-1 and 2-2, told apart by the step as their grade keys are; so clearing the
+        // bridge's boss half counts as 2-2 and the farm (2-3) opens after it.
+        Stage2_1 when step == 0 => 21,
+        Stage2_2 when step == 1 => 22,
         Stage2_3 => 23,
         Stage2_4 => 24,
         Stage2_5 => 25,

@@ -42,12 +42,15 @@ internal sealed class SaveStoreState
     public static SaveStoreState For(World world)
     {
         var state = States.GetValue(world, static _ => new SaveStoreState());
-        if (!state.QuitHooked)
-        {
-            state.QuitHooked = true;
-            world.Quitting += () => SaveStores.SaveAllIfChanged(world);
-        }
+        if (!state.QuitHooked) HookQuit(world, state);
         return state;
+    }
+
+    // Apart, so the closure over the world is made once, not on every call of For (asked every frame).
+    private static void HookQuit(World world, SaveStoreState state)
+    {
+        state.QuitHooked = true;
+        world.Quitting += () => SaveStores.SaveAllIfChanged(world);
     }
 
     public static World CurrentWorld() =>

@@ -87,7 +87,7 @@ public static class TextKeys
     public const string HelpOr = "help.or";
     public const string HelpThen = "help.then";
 
-    /// <summary>Every key above, every key the help of the default bindings shows and the account's lines.</summary>
+    /// <summary>Every key above, every key the help of the default bindings shows, the account's and the campaign's lines.</summary>
     public static IEnumerable<string> All
     {
         get
@@ -104,6 +104,7 @@ public static class TextKeys
             foreach (var k in PadLayout.TextKeys()) yield return k;
             foreach (var k in Shell.ShellTexts.TextKeys) yield return k;
             foreach (var k in Save.Account.AccountTexts.TextKeys) yield return k;
+            foreach (var k in Episode.EpisodeTexts.Keys) yield return k;
         }
     }
 }

@@ -13,6 +13,7 @@ internal static class GameProcess
     {
         gameFolder ??= Repo.GameFolder;
         string exe = Path.Combine(gameFolder, OperatingSystem.IsWindows() ? "NemuriOps.exe" : "NemuriOps");
+        string? statusFile = underXvfb ? Path.Combine(Path.GetTempPath(), $"nemuri-exit-{Guid.NewGuid():N}") : null;
         var psi = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
@@ -22,7 +23,12 @@ internal static class GameProcess
         if (underXvfb)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", exe }) psi.ArgumentList.Add(a);
+            // xvfb-run replaces the program's status with its own when its clean-up stumbles (5 when it
+            // cannot remove its temporary folder, which happens on a loaded machine), so the game's status
+            // is written down by a small shell in between and read from there.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "\"$0\" \"$@\"; s=$?; echo $s > \"$NEMURI_EXIT_FILE\"; exit $s", exe })
+                psi.ArgumentList.Add(a);
+            psi.Environment["NEMURI_EXIT_FILE"] = statusFile;
         }
         else psi.FileName = exe;
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -35,7 +41,14 @@ internal static class GameProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {string.Join(' ', args)}");
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return new Result(ExitStatus(p.ExitCode, statusFile), stdout.Result, stderr.Result);
+    }
+
+    private static int ExitStatus(int processStatus, string? statusFile)
+    {
+        if (statusFile is null || !File.Exists(statusFile)) return processStatus;
+        try { return int.Parse(File.ReadAllText(statusFile).Trim()); }
+        finally { File.Delete(statusFile); }
     }
 
     private static string? FindOnPath(string name)

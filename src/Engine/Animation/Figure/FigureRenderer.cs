@@ -35,6 +35,18 @@ public sealed class FigureRenderer : Renderer
         Leg(items, pose, s, look, HumanJoint.RightUpperLeg, HumanJoint.RightLowerLeg, HumanJoint.RightFoot);
     }
 
+    /// <summary>How far a limb can reach from the figure's feet, in skeleton heights: standing, crouched or lying down.</summary>
+    private const float Reach = 1.4f;
+
+    public override bool TryGetBounds(out Physics.Bounds bounds)
+    {
+        var t = Transform;
+        var animator = Animator ?? GetComponent<Animator>();
+        float height = (animator?.Skeleton ?? HumanSkeleton.Standard).Scale * HumanSkeleton.StandardHeight * MathF.Abs(t.LossyScale.Y);
+        bounds = Physics.Bounds.FromCenter(t.Position + new Vector3(0f, height * 0.5f, 0f), new Vector3(height * Reach));
+        return true;
+    }
+
     private SkeletonWorldPose ResolvePose()
     {
         var animator = Animator ?? GetComponent<Animator>();

@@ -6,6 +6,22 @@ namespace NemuriOps.Engine.Animation;
 /// <summary>Aiming, throwing, rolling and close-quarters motions, as pose functions of the clip's phase.</summary>
 internal static class ActionMotions
 {
+    // The motions' key tables, (phase, value) pairs. Fields rather than literals in the calls:
+    // unoptimised code (a Debug build, or before the JIT's second pass) makes a handle object
+    // each time it reads a literal span, and these run every frame for every figure.
+    private static readonly float[] ThrowTwist = [0f, 0f, 0.4f, 32f, 0.58f, -22f, 0.8f, -18f, 1f, 0f];
+    private static readonly float[] ThrowLean = [0f, 0f, 0.4f, -8f, 0.6f, 14f, 1f, 0f];
+    private static readonly float[] ThrowStep = [0f, 0f, 0.45f, 26f, 0.7f, 22f, 1f, 0f];
+    private static readonly float[] ThrowFwd = [0f, 10f, 0.4f, 120f, 0.55f, 150f, 0.7f, 70f, 1f, 10f];
+    private static readonly float[] ThrowOutward = [0f, 8f, 0.4f, 45f, 0.55f, 20f, 0.8f, 10f, 1f, 8f];
+    private static readonly float[] ThrowElbow = [0f, 15f, 0.4f, 120f, 0.52f, 90f, 0.62f, 10f, 1f, 15f];
+    private static readonly float[] ThrowRoll = [0f, 0f, 0.4f, -60f, 0.55f, 0f, 1f, 0f];
+    private static readonly float[] ThrowAim = [0f, 5f, 0.35f, 80f, 0.55f, 60f, 0.8f, 10f, 1f, 5f];
+    private static readonly float[] RollTuck = [0f, 0f, 0.18f, 1f, 0.82f, 1f, 1f, 0f];
+    private static readonly float[] PunchHit = [0f, 0f, 0.35f, 1f, 0.8f, 0f];
+    private static readonly float[] GrabLean = [0f, 0f, 0.2f, 1f, 0.8f, 1f, 1f, 0.3f];
+    private static readonly float[] HitFlinch = [0f, 0f, 0.2f, 1f, 1f, 0f];
+
     /// <summary>Two-handed pistol aim, arms out in front at shoulder height.</summary>
     public static void AimPistol(float p, SkeletonPose pose)
     {
@@ -43,22 +59,22 @@ internal static class ActionMotions
     /// <summary>Overarm throw: wind up with the right arm back (to 0.4), release (0.55), follow through.</summary>
     public static void Throw(float p, SkeletonPose pose)
     {
-        float twist = Keys(p, [0f, 0f, 0.4f, 32f, 0.58f, -22f, 0.8f, -18f, 1f, 0f]);
-        float lean = Keys(p, [0f, 0f, 0.4f, -8f, 0.6f, 14f, 1f, 0f]);
+        float twist = Keys(p, ThrowTwist);
+        float lean = Keys(p, ThrowLean);
         pose.Body(0f, twist * 0.4f);
         pose.Bend(HumanJoint.Spine, lean * 0.5f, 0f, twist * 0.3f);
         pose.Bend(HumanJoint.Chest, lean * 0.5f, 0f, twist * 0.4f);
         pose.Bend(HumanJoint.Head, 0f, 0f, -twist * 0.8f);
-        float step = Keys(p, [0f, 0f, 0.45f, 26f, 0.7f, 22f, 1f, 0f]);
+        float step = Keys(p, ThrowStep);
         Limbs.Leg(pose, true, step, 10f + step * 0.3f, 6f);
         Limbs.Leg(pose, false, -step * 0.5f, 8f + step * 0.4f, 6f);
 
-        float fwd = Keys(p, [0f, 10f, 0.4f, 120f, 0.55f, 150f, 0.7f, 70f, 1f, 10f]);
-        float outward = Keys(p, [0f, 8f, 0.4f, 45f, 0.55f, 20f, 0.8f, 10f, 1f, 8f]);
-        float elbow = Keys(p, [0f, 15f, 0.4f, 120f, 0.52f, 90f, 0.62f, 10f, 1f, 15f]);
-        float roll = Keys(p, [0f, 0f, 0.4f, -60f, 0.55f, 0f, 1f, 0f]);
+        float fwd = Keys(p, ThrowFwd);
+        float outward = Keys(p, ThrowOutward);
+        float elbow = Keys(p, ThrowElbow);
+        float roll = Keys(p, ThrowRoll);
         Limbs.Arm(pose, false, fwd, outward, elbow, 0f, roll);
-        float aim = Keys(p, [0f, 5f, 0.35f, 80f, 0.55f, 60f, 0.8f, 10f, 1f, 5f]);
+        float aim = Keys(p, ThrowAim);
         Limbs.Arm(pose, true, aim, 10f, 20f, 10f);
     }
 
@@ -66,7 +82,7 @@ internal static class ActionMotions
     public static void Roll(float p, SkeletonPose pose)
     {
         float turn = 360f * Ease(p, 0.15f, 0.85f);
-        float tuck = Keys(p, [0f, 0f, 0.18f, 1f, 0.82f, 1f, 1f, 0f]);
+        float tuck = Keys(p, RollTuck);
         pose.Body(turn + 20f * tuck);
         pose.Bend(HumanJoint.Spine, 30f * tuck);
         pose.Bend(HumanJoint.Chest, 25f * tuck);
@@ -81,7 +97,7 @@ internal static class ActionMotions
     /// <summary>A right straight punch from a guard: out at 0.35, back by 0.8.</summary>
     public static void Punch(float p, SkeletonPose pose)
     {
-        float hit = Keys(p, [0f, 0f, 0.35f, 1f, 0.8f, 0f]);
+        float hit = Keys(p, PunchHit);
         pose.Body(0f, -18f * hit + 10f);
         pose.Bend(HumanJoint.Chest, 6f * hit, 0f, -20f * hit + 8f);
         pose.Bend(HumanJoint.Head, 4f, 0f, 18f * hit - 10f);
@@ -95,7 +111,7 @@ internal static class ActionMotions
     public static void Grab(float p, SkeletonPose pose)
     {
         float strain = Wave(p * 4f);
-        float lean = Keys(p, [0f, 0f, 0.2f, 1f, 0.8f, 1f, 1f, 0.3f]);
+        float lean = Keys(p, GrabLean);
         pose.Body(-6f * lean, 0f, 2f * strain);
         pose.Bend(HumanJoint.Spine, -4f * lean);
         pose.Bend(HumanJoint.Chest, 4f);
@@ -123,7 +139,7 @@ internal static class ActionMotions
     /// <summary>A flinch back from a blow (to 0.3) and recovery.</summary>
     public static void Hit(float p, SkeletonPose pose)
     {
-        float k = Keys(p, [0f, 0f, 0.2f, 1f, 1f, 0f]);
+        float k = Keys(p, HitFlinch);
         pose.RootOffset = new Vector3(0f, 0f, -0.08f * k);
         pose.Body(-8f * k, 10f * k);
         pose.Bend(HumanJoint.Spine, -8f * k);

@@ -6,6 +6,12 @@ namespace NemuriOps.Engine.Animation;
 /// <summary>Falling asleep, lying, surrendering, dying, hiding and talking, as pose functions of the clip's phase.</summary>
 internal static class GestureMotions
 {
+    // The motions' key tables, (phase, value) pairs. Fields rather than literals in the calls:
+    // unoptimised code (a Debug build, or before the JIT's second pass) makes a handle object
+    // each time it reads a literal span, and these run every frame for every figure.
+    private static readonly float[] DieBuckle = [0f, 0f, 0.35f, 1f, 0.75f, 0.2f];
+    private static readonly float[] SaluteUp = [0f, 0f, 0.25f, 1f, 0.8f, 1f, 1f, 0f];
+
     private const float LegReach = 0.95f;
 
     /// <summary>Drowsy sway (to 0.35), knees give (to 0.55), topples onto the back (to 0.85), lies still.</summary>
@@ -37,7 +43,7 @@ internal static class GestureMotions
     public static void Die(float p, SkeletonPose pose)
     {
         float recoil = Bump(p, 0f, 0.3f);
-        float buckle = Keys(p, [0f, 0f, 0.35f, 1f, 0.75f, 0.2f]);
+        float buckle = Keys(p, DieBuckle);
         float fall = Ease(p, 0.3f, 0.75f);
         pose.Body(-10f * recoil + 88f * fall, 0f, 8f * fall);
         pose.Bend(HumanJoint.Spine, -6f * recoil + 10f * buckle);
@@ -91,7 +97,7 @@ internal static class GestureMotions
     /// <summary>Right hand up to the brow, held, then down (non-looping use: up by 0.25, down after 0.8).</summary>
     public static void Salute(float p, SkeletonPose pose)
     {
-        float up = Keys(p, [0f, 0f, 0.25f, 1f, 0.8f, 1f, 1f, 0f]);
+        float up = Keys(p, SaluteUp);
         Limbs.StandingLegs(pose, 2f);
         pose.Bend(HumanJoint.Spine, -2f);
         pose.Bend(HumanJoint.Chest, -2f);

@@ -48,6 +48,7 @@ public sealed class Animator : Behaviour
     private (int Pose, int Body, int Goals) animatedStamp = (-1, -1, -1);
     private (int Pose, int Body, int Goals) solvedStamp = (-1, -1, -1);
     private int poseVersion;
+    private bool poseStale;
     private int goalVersion;
     private float speed = 1f;
     private HashSet<string>? reported;
@@ -98,7 +99,7 @@ public sealed class Animator : Behaviour
     public Vector3 Velocity { get; private set; }
 
     /// <summary>The blended local pose of the last step (before inverse kinematics).</summary>
-    public SkeletonPose Pose => pose;
+    public SkeletonPose Pose => FreshPose;
 
     public int LayerCount => layers.Length;
 
@@ -110,6 +111,16 @@ public sealed class Animator : Behaviour
     // ---- life cycle -----------------------------------------------------------------------
 
     protected override void OnEnable() => AnimatorSystem.Of(World).Register(this);
+
+    // The cues' operations are looked up once every component is in place, not when a cue first fires mid-play.
+    protected override void Start()
+    {
+        if (controller is null) return;
+        foreach (var layer in controller.Layers)
+            foreach (var state in layer.States)
+                foreach (var cue in state.Clip.Events)
+                    MessageDispatcher.Prepare(GameObject, cue.Function);
+    }
 
     protected override void OnDisable()
     {
@@ -132,6 +143,7 @@ public sealed class Animator : Behaviour
             bools = Array.Empty<bool>();
             pose.Reset();
             poseVersion++;
+            poseStale = false;
             return;
         }
         var ps = controller.Parameters;
@@ -452,7 +464,7 @@ public sealed class Animator : Behaviour
             var stamp = (poseVersion, Transform.Version, 0);
             if (stamp != animatedStamp)
             {
-                animatedWorld.Solve(skeleton, pose, Transform.Position, Transform.Rotation, Transform.LossyScale.Y);
+                animatedWorld.Solve(skeleton, FreshPose, Transform.Position, Transform.Rotation, Transform.LossyScale.Y);
                 animatedStamp = stamp;
             }
             return animatedWorld;
@@ -717,8 +729,34 @@ public sealed class Animator : Behaviour
         return any;
     }
 
+    // The pose changed: it is worked out when something reads it (the figure being drawn, a hand's goal),
+    // so a soldier nobody looks at costs no pose. While a layer fades it is worked out at once, as a fade
+    // cut short later starts from the pose of this moment.
     private void EvaluatePose()
     {
+        if (layers.Length == 0) return;
+        poseVersion++;
+        poseStale = true;
+        foreach (var l in layers)
+            if (l.Fading)
+            {
+                Evaluate();
+                return;
+            }
+    }
+
+    private SkeletonPose FreshPose
+    {
+        get
+        {
+            if (poseStale) Evaluate();
+            return pose;
+        }
+    }
+
+    private void Evaluate()
+    {
+        poseStale = false;
         if (layers.Length == 0) return;
         for (int li = 0; li < layers.Length; li++)
         {
@@ -733,7 +771,6 @@ public sealed class Animator : Behaviour
             float w = l.Weight * l.Contribution;
             if (w > 0f) pose.BlendTowards(l.Pose, w, l.Layer.Mask);
         }
-        poseVersion++;
     }
 
     // Samples a layer's pose; an empty state adds nothing, so fading from or to one fades the layer in or out.

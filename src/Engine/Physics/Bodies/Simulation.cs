@@ -18,11 +18,11 @@ internal sealed class Simulation
     private readonly PhysicsWorld physics;
     private readonly ContactSolver solver = new();
     private readonly ContactCache cache = new();
-    private readonly List<Collider> candidates = new();
+    private readonly List<Collider> candidates = new(128);
     private readonly List<ConvexCore> triangles = new();
-    private readonly List<ContactPair> pairs = new();
-    private readonly List<int> pairFirstContact = new();
-    private readonly List<float> pairDeepest = new();
+    private readonly List<ContactPair> pairs = new(256);
+    private readonly List<int> pairFirstContact = new(256);
+    private readonly List<float> pairDeepest = new(256);
     private readonly List<(ContactManifold Manifold, bool Face)> manifolds = new();
     private const float FaceContact = 0.9995f;    // cosine under which a triangle contact counts as an edge or corner
 

@@ -18,6 +18,9 @@ internal sealed class ColliderSet
     public int Count => items.Count;
     public Collider this[int slot] => items[slot];
     public bool Changed => rebuild || refit;
+
+    /// <summary>Rises whenever a member comes, goes or moves: what was found in the tree before may be stale.</summary>
+    public int Version { get; private set; }
     public ReadOnlySpan<Bounds> BoundsSpan => bounds.AsSpan(0, items.Count);
 
     public void Add(Collider c)
@@ -28,6 +31,7 @@ internal sealed class ColliderSet
         if (bounds.Length < items.Count) Array.Resize(ref bounds, bounds.Length * 2);
         c.ShapeDirty = true;
         rebuild = true;
+        Version++;
     }
 
     public void Remove(Collider c)
@@ -45,6 +49,7 @@ internal sealed class ColliderSet
         c.Set = null;
         c.Slot = -1;
         rebuild = true;
+        Version++;
     }
 
     public void MarkMoved() => refit = true;
@@ -53,6 +58,7 @@ internal sealed class ColliderSet
     public void UpdateOne(Collider c)
     {
         bounds[c.Slot] = c.WorldBounds;
+        Version++;
         if (rebuild) return;
         Tree.Refit(BoundsSpan);
     }
@@ -83,6 +89,7 @@ internal sealed class ColliderSet
 
     public void UpdateTree()
     {
+        if (rebuild || refit) Version++;
         if (rebuild)
         {
             Tree.Build(BoundsSpan);

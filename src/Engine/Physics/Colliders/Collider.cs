@@ -35,6 +35,7 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? Owner;
     internal ColliderSet? Set;
     internal int Slot = -1;
+    internal StaticNeighbours? Neighbours;      // a moving trigger's static surroundings (see TriggerDetector)
     internal Component? Attachment;            // the RigidBody or CharacterMover it moves with, or null when static
 
     public bool IsTrigger
@@ -72,6 +73,22 @@ public abstract class Collider : Behaviour
     internal bool IsStatic => Attachment is null;
 
     internal abstract void ComputeWorldShape(in Matrix4x4 world);
+
+    /// <summary>Adds what the world shape is to <paramref name="hash"/> (its kind, layer and geometry), for caches of what is baked from it.</summary>
+    internal virtual void Fingerprint(ref Fingerprint hash)
+    {
+        hash.Add(GetType().Name);
+        hash.Add(LayerCache);
+        hash.Add((byte)Core.Kind);
+        hash.Add(Core.A);
+        hash.Add(Core.B);
+        hash.Add(Core.C);
+        hash.Add(Core.AxisX);
+        hash.Add(Core.AxisY);
+        hash.Add(Core.AxisZ);
+        hash.Add(Core.Half);
+        hash.Add(Core.Radius);
+    }
 
     /// <summary>True when data behind the shape (a mesh) changed since it was last computed.</summary>
     internal virtual bool ContentChanged => false;

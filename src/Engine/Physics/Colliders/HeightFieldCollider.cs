@@ -15,6 +15,17 @@ public sealed class HeightFieldCollider : Collider, ITriangleSource
     private Matrix4x4 world = Matrix4x4.Identity;
     private Matrix4x4 inverse = Matrix4x4.Identity;
 
+    internal override void Fingerprint(ref Core.Fingerprint hash)
+    {
+        hash.Add(GetType().Name);
+        hash.Add(LayerCache);
+        hash.Add(samplesX);
+        hash.Add(samplesZ);
+        hash.Add(cellSize);
+        hash.Add(world);
+        hash.Add<float>(heights);
+    }
+
     public int SamplesX => samplesX;
     public int SamplesZ => samplesZ;
 

@@ -13,6 +13,14 @@ public sealed class MeshCollider : Collider, ITriangleSource
     private Mesh? mesh;
     private int meshVersion = -1;
     private Vector3[] triangles = [];          // three world vertices per triangle
+
+    internal override void Fingerprint(ref Core.Fingerprint hash)
+    {
+        hash.Add(GetType().Name);
+        hash.Add(LayerCache);
+        hash.Add<Vector3>(triangles.AsSpan(0, triangleCount * 3));
+    }
+
     private Bounds[] triangleBounds = [];
     private readonly Bvh tree = new();
     private int triangleCount;

@@ -9,13 +9,15 @@ namespace NemuriOps.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private List<ContactPair> previous = new();
-    private List<ContactPair> current = new();
-    private readonly Dictionary<long, int> previousIndex = new();
-    private readonly Dictionary<long, int> currentIndex = new();
-    private readonly List<ContactPair> exits = new();
-    private readonly List<ContactPair> enters = new();
-    private readonly List<ContactPair> stays = new();
+    // Sized for a crowded map at once: a list or index that grows in the middle of play is garbage.
+    private const int Room = 1024;
+    private List<ContactPair> previous = new(Room);
+    private List<ContactPair> current = new(Room);
+    private Dictionary<long, int> previousIndex = new(Room);
+    private Dictionary<long, int> currentIndex = new(Room);
+    private readonly List<ContactPair> exits = new(Room / 4);
+    private readonly List<ContactPair> enters = new(Room / 4);
+    private readonly List<ContactPair> stays = new(Room);
     private readonly World world;
 
     public ContactTracker(World world) => this.world = world;
@@ -75,9 +77,9 @@ internal sealed class ContactTracker
             if (!previousIndex.ContainsKey(p.Key)) enters.Add(p);
             else if (!p.Carried) stays.Add(p);
         }
+        // This step's pairs and their index become the last step's as they stand.
         (previous, current) = (current, previous);
-        previousIndex.Clear();
-        for (int i = 0; i < previous.Count; i++) previousIndex[previous[i].Key] = i;
+        (previousIndex, currentIndex) = (currentIndex, previousIndex);
         current.Clear();
         currentIndex.Clear();
 
@@ -121,16 +123,15 @@ internal sealed class ContactTracker
     private void DeliverTo(GameObject go, in ContactPair p, Phase phase, Collider self, Collider other, System.Numerics.Vector3 normal, System.Numerics.Vector3 relative)
     {
         if (go.IsDestroyed) return;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
+        var receivers = p.Kind == PairKind.Trigger ? go.TriggerReceivers : go.CollisionReceivers;
+        foreach (var b in receivers)
         {
-            var c = comps[i];
-            if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            if (!b.IsActiveAndEnabled) continue;
             try
             {
                 if (p.Kind == PairKind.Trigger)
                 {
-                    if (c is not ITriggerReceiver r) continue;
+                    var r = (ITriggerReceiver)b;
                     switch (phase)
                     {
                         case Phase.Enter: r.OnTriggerEnter(other); break;
@@ -140,7 +141,7 @@ internal sealed class ContactTracker
                 }
                 else
                 {
-                    if (c is not ICollisionReceiver r) continue;
+                    var r = (ICollisionReceiver)b;
                     var collision = phase == Phase.Exit
                         ? new Collision(self, other, default, default, default, 0f)
                         : new Collision(self, other, p.Point, normal, relative, p.Impulse);

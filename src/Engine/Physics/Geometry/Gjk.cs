@@ -158,10 +158,13 @@ internal static class Gjk
         return p;
     }
 
+    // Faces and their opposite vertex. A field, not a constant span in the method: unoptimised code
+    // (a Debug build, or before the JIT's second pass) makes a handle object each time it reads one.
+    private static readonly int[] TetrahedronFaces = [0, 1, 2, 3, 0, 3, 1, 2, 0, 2, 3, 1, 1, 3, 2, 0];
+
     private static Vector3 ReduceTetrahedron(ref Four w, ref Four sa, ref Four sb, Span<float> lambda, ref int n)
     {
-        // Faces and their opposite vertex.
-        ReadOnlySpan<int> faces = [0, 1, 2, 3, 0, 3, 1, 2, 0, 2, 3, 1, 1, 3, 2, 0];
+        ReadOnlySpan<int> faces = TetrahedronFaces;
         float best = float.MaxValue;
         int bestFace = -1;
         for (int f = 0; f < 4; f++)

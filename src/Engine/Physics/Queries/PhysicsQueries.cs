@@ -12,7 +12,7 @@ internal sealed class PhysicsQueries
     private readonly ColliderSet staticTriggers;
     private readonly ColliderSet moving;
     private readonly List<ConvexCore> triangles = new();
-    private readonly List<Collider> candidates = new();
+    private readonly List<Collider> candidates = new(128);
 
     public PhysicsQueries(ColliderSet statics, ColliderSet staticTriggers, ColliderSet moving)
     {
@@ -181,11 +181,27 @@ internal sealed class PhysicsQueries
     /// <summary>Colliders accepted by the filter whose bounds overlap <paramref name="region"/>, in a deterministic order.</summary>
     internal void Gather(in Bounds region, in QueryFilter filter, List<Collider> into)
     {
+        GatherStatics(region, filter, into);
+        if (filter.HitTriggers) GatherStaticTriggers(region, filter, into);
+        GatherMoving(region, filter, into);
+    }
+
+    internal ColliderSet Statics => statics;
+
+    internal ColliderSet StaticTriggers => staticTriggers;
+
+    /// <summary>Clears <paramref name="into"/> and adds the static solids accepted by the filter whose bounds overlap <paramref name="region"/>, in the tree's order.</summary>
+    internal void GatherStatics(in Bounds region, in QueryFilter filter, List<Collider> into)
+    {
         into.Clear();
         var visitor = new GatherColliders { Filter = filter, Into = into, Set = statics };
         statics.Tree.Overlap(region, ref visitor);
-        if (filter.HitTriggers) GatherStaticTriggers(region, filter, into);
-        visitor.Set = moving;
+    }
+
+    /// <summary>Adds the moving colliders accepted by the filter whose bounds overlap <paramref name="region"/>.</summary>
+    internal void GatherMoving(in Bounds region, in QueryFilter filter, List<Collider> into)
+    {
+        var visitor = new GatherColliders { Filter = filter, Into = into, Set = moving };
         moving.Tree.Overlap(region, ref visitor);
     }
 

@@ -18,7 +18,11 @@ public sealed class AlertMark : Behaviour
     public string Searching { get; private set; } = "";
     public string Alarmed { get; private set; } = "";
 
+    /// <summary>The canvas the mark is drawn on.</summary>
+    public string canvas = EnemyFindSystem.CanvasName;
+
     private CATEnemy? soldier;
+    private Common.IMarkedSoldier? marked;
     private EnemyFindSystem? sight;
     private Text? mark;
 
@@ -34,11 +38,12 @@ public sealed class AlertMark : Behaviour
     protected override void Start()
     {
         soldier = GetComponent<CATEnemy>();
+        marked = GetComponent<Common.IMarkedSoldier>();
         sight = soldier?.enemyFindSystem ?? GetComponentInChildren<EnemyFindSystem>();
-        var canvas = World.Find(EnemyFindSystem.CanvasName);
-        if (canvas is null) return;
+        var on = World.Find(canvas);
+        if (on is null) return;
         var go = new GameObject(World, "AlertMark");
-        go.Transform.SetParent(canvas.Transform.Find("FindUI") ?? canvas.Transform, false);
+        go.Transform.SetParent(on.Transform.Find("FindUI") ?? on.Transform, false);
         RectTransform.Of(go).SizeDelta = new Vector2(60f, 60f);
         mark = go.AddComponent<Text>();
         mark.FontSize = 44f;
@@ -56,6 +61,7 @@ public sealed class AlertMark : Behaviour
     /// <summary>What the mark says now: empty when the soldier is calm or neutralised.</summary>
     public string Wanted()
     {
+        if (marked is not null) return marked.ShowsAlarm ? Alarmed : marked.ShowsDoubt ? Searching : "";
         if (soldier is null || soldier.isDeadOrSleep()) return "";
         if (sight is { IsAlarmRunning: true }) return Alarmed;
         if (soldier.isCoin || soldier.enemyPatrolSate == CATEnemy.EnemyPatrolSate.Search) return Searching;

@@ -92,6 +92,8 @@ public sealed class EnemyFindSystem : Behaviour, ITriggerReceiver
         FindUI = NolnCanvas?.Transform.Find("FindUI")?.GameObject;
         cinamachineCamManager = Engine.Rendering.Camera.MainOf(World)?.GetComponent<CinamachineCamManager>();
         body = IPlayerBody.Of(Player);
+        // The count of alarms exists from the start, not from the first alarm in the middle of play.
+        SightRecord.Of(World);
     }
 
     protected override void Start()

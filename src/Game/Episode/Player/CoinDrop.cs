@@ -6,8 +6,9 @@ using NemuriOps.Engine.Physics;
 namespace NemuriOps.Game.Episode;
 
 /// <summary>
-/// The thrown coin's landing: it clinks, stops where it touched, and the nearest soldier who has not
-/// surrendered comes to look if he is within <see cref="HearingDistance"/>. Every touch picks afresh.
+/// The thrown coin's landing: it clinks, stops where it touched, and the nearest soldier still on his
+/// feet (not asleep, dead or surrendered) comes to look if he is within <see cref="HearingDistance"/>.
+/// Every touch picks afresh.
 /// </summary>
 public sealed class CoinDrop : Behaviour, ICollisionReceiver
 {
@@ -32,7 +33,7 @@ public sealed class CoinDrop : Behaviour, ICollisionReceiver
         if (rigid is not null && !rigid.IsKinematic) rigid.Velocity = Vector3.Zero;
         Howlong = float.PositiveInfinity;
         memory = -1;
-        if (SoldiersNear.Nearest(World, at, SoldiersNear.NotSurrendered, withOnePoint: true) is not { } nearest) return;
+        if (SoldiersNear.Nearest(World, at, SoldiersNear.Standing, withOnePoint: true) is not { } nearest) return;
         Howlong = nearest.Distance;
         World.Logger.Info(Howlong.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Howlong >= HearingDistance) return;

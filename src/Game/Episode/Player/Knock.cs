@@ -5,7 +5,7 @@ namespace NemuriOps.Game.Episode;
 
 /// <summary>
 /// The knock control, shown while the player presses against cover: a knock on it that the nearest
-/// soldier who has not surrendered comes to look at, if he is within hearing. The knock sounds where the
+/// soldier still on his feet (not asleep, dead or surrendered) comes to look at, if he is within hearing. The knock sounds where the
 /// player is (the control itself is only on the screen).
 /// </summary>
 public sealed class Knock : Behaviour
@@ -25,7 +25,7 @@ public sealed class Knock : Behaviour
         var at = (Player ?? World.FindWithTag("Player") ?? GameObject).Transform.Position;
         Howlong = float.PositiveInfinity;
         memory = -1;
-        if (SoldiersNear.Nearest(World, at, SoldiersNear.NotSurrendered) is not { } nearest) return;
+        if (SoldiersNear.Nearest(World, at, SoldiersNear.Standing) is not { } nearest) return;
         Howlong = nearest.Distance;
         World.Logger.Info(Howlong.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Howlong >= CoinDrop.HearingDistance) return;

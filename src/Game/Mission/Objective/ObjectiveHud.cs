@@ -86,8 +86,16 @@ public sealed class ObjectiveHud
         bannerLeft = 0f;
         recollect = 0f;
         MissionObjective.Collect(manager.World, kind, candidates);
+        // The distances a map's walk can show are written now, with the mission's loading, not in play.
+        if (distanceTexts.Count == 0)
+            for (int m = 0; m < PreparedDistances; m++) distanceTexts[m] = DistanceText(m);
         Apply();
     }
+
+    private const int PreparedDistances = 400;
+
+    private string DistanceText(int metres) =>
+        TextTable.Of(manager.World).Get(TextKeys.ObjectiveDistance).Replace("{0}", metres.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>The mission is over (cleared, retired, reset): nothing to show, every control back.</summary>
     public void End()
@@ -185,7 +193,7 @@ public sealed class ObjectiveHud
             shownMetres = metres;
             if (!distanceTexts.TryGetValue(metres, out var words))
             {
-                words = TextTable.Of(manager.World).Get(TextKeys.ObjectiveDistance).Replace("{0}", metres.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                words = DistanceText(metres);
                 if (distanceTexts.Count < 4096) distanceTexts[metres] = words;
             }
             distance.Content = words;
