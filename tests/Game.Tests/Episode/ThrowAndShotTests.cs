@@ -172,4 +172,22 @@ public class ThrowAndShotTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+    [Fact]
+    public void A_gun_model_turns_from_a_soldier_in_its_trigger_and_back_to_its_rest_pose_when_he_leaves()
+    {
+        using var t = new BareEpisodePlayer();
+        var gun = new GameObject(t.World, "Gun").AddComponent<GunLook>();
+        var soldier = new GameObject(t.World, "Soldier") { Tag = "Enemy" };
+        soldier.Transform.Position = new Vector3(0f, 0f, 10f);
+        var body = soldier.AddComponent<SphereCollider>();
+        var bystander = new GameObject(t.World, "Crate").AddComponent<SphereCollider>();
+
+        ((ITriggerReceiver)gun).OnTriggerStay(body);
+        var forward = gun.Transform.Forward;
+        Assert.True(forward.Z < -0.99f && forward.Y < 0f, forward.ToString());
+        ((ITriggerReceiver)gun).OnTriggerExit(bystander);
+        Assert.Equal(forward, gun.Transform.Forward);
+        ((ITriggerReceiver)gun).OnTriggerExit(body);
+        Assert.True(Quaternion.Dot(Engine.Math.Rotations.Euler(GunLook.RestAngles), gun.Transform.LocalRotation) is > 0.9999f or < -0.9999f);
+    }
 }
