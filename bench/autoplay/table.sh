@@ -36,12 +36,12 @@ export -f play
 export game out
 printf '%s\n' "${missions[@]}" | xargs -P "$jobs" -I{} bash -c 'play {}'
 
-printf '%-8s %-11s %-12s %9s %7s %6s %7s %7s  %s\n' mission outcome quest seconds alarms darts throws asleep reason
+printf '%-8s %-11s %-12s %9s %7s %6s %7s %7s %7s  %s\n' mission outcome quest seconds alarms darts throws rockets asleep reason
 for id in "${missions[@]}"; do
   if [ ! -s "$out/$id.json" ]; then printf '%-8s %-11s (no report: see %s)\n' "$id" "crashed" "$out/$id.log"; continue; fi
   python3 - "$out/$id.json" "$id" <<'PY'
 import json, sys
 r = json.load(open(sys.argv[1])); a = r.get("autoplay", {}); q = r.get("hub", {}).get("quests", {}).get(sys.argv[2], "?")
-print(f'{sys.argv[2]:<8} {a.get("outcome","?"):<11} {q:<12} {a.get("seconds",0):9.1f} {a.get("alarmsStarted",0):7} {a.get("darts",0):6} {a.get("throws",0):7} {a.get("soldiersPutToSleep",0):7}  {a.get("reason") or ""}')
+print(f'{sys.argv[2]:<8} {a.get("outcome","?"):<11} {q:<12} {a.get("seconds",0):9.1f} {a.get("alarmsStarted",0):7} {a.get("darts",0):6} {a.get("throws",0):7} {a.get("rockets",0):7} {a.get("soldiersPutToSleep",0):7}  {a.get("reason") or ""}')
 PY
 done

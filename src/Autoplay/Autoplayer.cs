@@ -33,6 +33,8 @@ public sealed class Autoplayer
     private readonly Hands hands = new();
     private readonly Controls controls;
     private readonly AutoplayRecord record = new();
+    private readonly RocketPlay rockets;
+    private readonly DartPlay darts;
     private readonly Dictionary<CATEnemy, SoldierTrack> tracks = new();
     private readonly List<Watched> watched = new();
     private MissionPlay? mission;
@@ -46,6 +48,8 @@ public sealed class Autoplayer
         view = new WorldView(world);
         screen = new ScreenReader(world);
         controls = new Controls(world);
+        rockets = new RocketPlay(world, screen);
+        darts = new DartPlay(world, screen, controls);
         record.Level = settings.NormalLevel ? "Normal" : "Easy";
     }
 
@@ -74,19 +78,31 @@ public sealed class Autoplayer
         }
         if (AnswerScreens(frame)) return;
         if (record.StartFrame >= 0 && CheckEnd(frame)) return;
+        // The launcher's controls replace the walking ones while a gunship is fought.
+        if (view.InPlay && view.MissionId != MissionId.None && rockets.Shown)
+        {
+            BeginMission(frame);
+            rockets.Step(view, hands, record, frame);
+            return;
+        }
         if (!Playable())
         {
             Pilot.Stop(hands);
             return;
         }
-        if (mission is null || mission.Id != view.MissionId)
-        {
-            mission = MissionPlay.Begin(view, controls, record, frame);
-            tracks.Clear();
-            watched.Clear();
-        }
+        var play = BeginMission(frame);
         Watch();
-        mission.Step(view, hands, watched, frame);
+        play.Step(view, hands, watched, frame);
+        // The pistol comes out over the walk when an officer is to be put to sleep.
+        darts.Step(view, hands, record, frame);
+    }
+
+    private MissionPlay BeginMission(int frame)
+    {
+        if (mission is not null && mission.Id == view.MissionId) return mission;
+        tracks.Clear();
+        watched.Clear();
+        return mission = MissionPlay.Begin(view, controls, record, frame);
     }
 
     // The sheets and buttons that stand between the player and play: the difficulty sheet and the

@@ -31,10 +31,12 @@ public static class Program
         if (!options.Headless)
         {
             // The content is read and the font rasterised on worker threads at once; the window opens
-            // when the content (and with it the stored window settings) is ready.
-            var host = Task.Run(() => GameHost.Create(options));
+            // as soon as the stored window settings are read, while the content is still being read.
+            var world = new TaskCompletionSource<Engine.Core.World>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var host = Task.Run(() => GameHost.Create(options, world.SetResult));
             var font = Task.Run(() => WindowRunner.PrepareFont(GameHost.DefaultContentFolder));
-            return WindowRunner.Run(host, font, options.Screenshot);
+            _ = Task.Run(() => Game.Story.TextTable.ReadAhead(GameHost.DefaultContentFolder));
+            return WindowRunner.Run(world.Task, host, font, options.Screenshot);
         }
         GameHost headless;
         try

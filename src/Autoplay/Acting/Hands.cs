@@ -76,6 +76,15 @@ internal sealed class Hands
         running.SetGamepadAxis(GamepadAxis.LeftY, value.Y);
     }
 
+    /// <summary>The right stick, each axis -1 to 1: it turns the camera, or the aim while aiming.</summary>
+    public void SetAimStick(Vector2 value)
+    {
+        if (value.LengthSquared() > 1f) value = Vector2.Normalize(value);
+        running.GamepadConnected = true;
+        running.SetGamepadAxis(GamepadAxis.RightX, value.X);
+        running.SetGamepadAxis(GamepadAxis.RightY, value.Y);
+    }
+
     /// <summary>A mouse click at a screen point (pixels, y up): down now, up two frames later.</summary>
     public void Tap(Vector2 point)
     {
@@ -108,6 +117,7 @@ internal sealed class Hands
         releaseAt.Clear();
         for (int k = 0; k < (int)Key.Count; k++) running.SetKey((Key)k, false);
         SetStick(Vector2.Zero);
+        SetAimStick(Vector2.Zero);
         running.SetMouseButton(0, false);
         mouseUpAt = dragUntil = -1;
     }

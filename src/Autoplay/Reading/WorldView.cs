@@ -42,7 +42,7 @@ internal sealed class WorldView
 
     public IReadOnlyList<Sighting> Soldiers => soldiers;
 
-    /// <summary>Goal items and goal marks still to be reached.</summary>
+    /// <summary>Goal items and goal marks still to be reached; with none, the awake officers.</summary>
     public IReadOnlyList<Vector3> Goals => goals;
 
     public bool AnyAlarm { get; private set; }
@@ -85,6 +85,12 @@ internal sealed class WorldView
         goals.Clear();
         AddTagged("ClearItem");
         AddTagged("Goal");
+        // With nothing to take or reach, the mission's marker shows the officers to put to sleep: the
+        // way leads to where each is, taken to the nearest 2 m so it is not remade at every step.
+        if (goals.Count == 0)
+            foreach (var s in soldiers)
+                if (s.IsOfficer && !s.Neutralised)
+                    goals.Add(new Vector3(MathF.Round(s.Position.X / 2f) * 2f, s.Position.Y, MathF.Round(s.Position.Z / 2f) * 2f));
     }
 
     private void AddTagged(string tag)

@@ -4,7 +4,7 @@ namespace NemuriOps.Autoplay.Report;
 
 /// <summary>
 /// What the autoplayer did in its mission, for the run report and the route plot: the outcome and
-/// its time, the alarms, darts, throws and soldiers put to sleep, the player's way as points and each
+/// its time, the alarms, darts, throws, rockets and soldiers put to sleep, the player's way as points and each
 /// soldier's way beside it, and the notable moments (plans that found no way, escapes).
 /// </summary>
 internal sealed class AutoplayRecord
@@ -32,6 +32,7 @@ internal sealed class AutoplayRecord
     public int AlarmsStarted { get; set; }
     public int Darts { get; set; }
     public int Throws { get; set; }
+    public int Rockets { get; set; }
     public int Holds { get; set; }
     public int PutToSleep { get; set; }
     public int Plans { get; set; }
@@ -86,6 +87,7 @@ internal sealed class AutoplayRecord
         ["alarmsStarted"] = AlarmsStarted,
         ["darts"] = Darts,
         ["throws"] = Throws,
+        ["rockets"] = Rockets,
         ["holds"] = Holds,
         ["soldiersPutToSleep"] = PutToSleep,
         ["plans"] = Plans,

@@ -72,8 +72,10 @@ public sealed class GameHost : IDisposable
     /// Makes the world and registers the content. Throws <see cref="RunOptionsException"/> for a path
     /// that cannot serve, an unknown scene or an unknown mission, and <see cref="ScriptException"/> for a
     /// script that cannot be read: all are the caller's mistake, found before the run starts.
+    /// <paramref name="displayReady"/>, if given, is handed the world as soon as its display settings are
+    /// read, before the content is: a window can open while the content is still being registered.
     /// </summary>
-    public static GameHost Create(RunOptions options)
+    public static GameHost Create(RunOptions options, Action<World>? displayReady = null)
     {
         options.CheckPaths();
         var script = options.Script is { } path ? new ScriptPlayer(LoadScript(path)) : null;
@@ -87,11 +89,12 @@ public sealed class GameHost : IDisposable
         try
         {
             world.Logger.Info($"seed {seed}");
+            Engine.Platform.DisplaySettings.Load(world.Settings, world.Platform);
+            displayReady?.Invoke(world);
             GameContent.Register(world, Path.Combine(world.Platform.ApplicationDataPath, "content"));
             string scene = options.Scene ?? GameContent.DefaultScene(world);
             if (!world.Scenes.IsRegistered(scene))
                 throw new RunOptionsException($"there is no scene \"{scene}\"; scenes: {string.Join(", ", world.Scenes.RegisteredScenes.Order(StringComparer.Ordinal))}");
-            Engine.Platform.DisplaySettings.Load(world.Settings, world.Platform);
             world.Platform.DeveloperKeys = options.DeveloperKeys;
             if (options.Mission is { } mission)
             {

@@ -48,7 +48,8 @@ internal sealed class WindowDisplay
         display.size = platform.Resolution;
         display.mode = WindowMode.Windowed;
         display.vsync = platform.VSync;
-        display.Follow();
+        // The rest (full screen, a window moved since) is applied by the first Follow, once the content
+        // is registered: the settings are not written while another thread may read them.
         return display;
     }
 

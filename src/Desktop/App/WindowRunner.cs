@@ -24,28 +24,70 @@ public static class WindowRunner
     public const int FontSize = 32;
 
     /// <summary>
-    /// Runs the game in its window once <paramref name="pendingHost"/> (the content) is made, while
-    /// <paramref name="pendingFont"/> (the glyphs) is still rasterised on a worker thread. A host
-    /// that could not be made ends the run with its exit code, as it would without a window.
+    /// Runs the game in its window. The window opens as soon as <paramref name="pendingWorld"/> gives the
+    /// stored display settings, and the font (<paramref name="pendingFont"/>, rasterised on a worker
+    /// thread) and the renderer are made while <paramref name="pendingHost"/> is still registering the
+    /// content. A host that could not be made ends the run with its exit code, as it would without a window.
     /// </summary>
-    public static int Run(Task<GameHost> pendingHost, Task<FontPicture> pendingFont, string? screenshot)
+    public static int Run(Task<Engine.Core.World> pendingWorld, Task<GameHost> pendingHost, Task<FontPicture> pendingFont, string? screenshot)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"error: {problem}");
             return 2;
         }
-        GameHost host;
+        // A host that fails before its world is made never hands one over.
+        Task.WaitAny(pendingWorld, pendingHost);
+        if (!pendingWorld.IsCompletedSuccessfully) return HostOrExitCode(pendingHost, out _);
+        var world = pendingWorld.Result;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var display = WindowDisplay.Open(world.Platform, world.Settings, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        FontAtlas? font = null;
+        SceneRenderer? renderer = null;
+        ScreenPicture? picture = null;
+        GameHost? host = null;
         try
         {
-            host = pendingHost.GetAwaiter().GetResult();
+            string? fontProblem = null;
+            try
+            {
+                font = FontAtlas.Upload(pendingFont.GetAwaiter().GetResult());
+            }
+            catch (Exception e) when (e is FontLoadException or FileNotFoundException)
+            {
+                fontProblem = e.Message;
+            }
+            if (font is not null)
+            {
+                renderer = new SceneRenderer();
+                picture = new ScreenPicture(renderer);
+            }
+            int code = HostOrExitCode(pendingHost, out host);
+            if (host is null) return code;
+            host.World.MakeCurrent();
+            var log = host.World.Logger;
+            if (font is null)
+            {
+                log.Error(fontProblem!);
+                Console.Error.WriteLine($"error: {fontProblem}");
+                return 1;
+            }
+            log.Info($"font: {font.GlyphCount} glyphs at {FontSize} px");
+            // The UI lays its text out with the metrics it is drawn with.
+            UiSystem.Of(host.World).TextMeasurer = font.Metrics;
+            if (!renderer!.ShadowsAvailable) log.Warning("the graphics driver refused the shadow map: shadows are off");
+            return Run(host, display, font, renderer, picture!, screenshot);
         }
-        catch (Exception e) when (GameHost.ExitCodeFor(e) is { } code)
+        finally
         {
-            return code;
+            picture?.Dispose();
+            renderer?.Dispose();
+            font?.Dispose();
+            Raylib.CloseWindow();
+            host?.Dispose();
         }
-        using (host)
-            return Run(host, pendingFont, screenshot);
     }
 
     /// <summary>Rasterises the game's font for every character its content and code can show (no window needed).</summary>
@@ -55,42 +97,29 @@ public static class WindowRunner
         return FontAtlas.Prepare(Path.Combine(contentFolder, FontFile), glyphs, FontSize);
     }
 
-    private static int Run(GameHost host, Task<FontPicture> pendingFont, string? screenshot)
+    // The host, or (host null) the exit code of a host that could not be made.
+    private static int HostOrExitCode(Task<GameHost> pendingHost, out GameHost? host)
     {
-        var log = host.World.Logger;
-        host.World.MakeCurrent();
-        // The window takes its size, place and sync from the stored settings, which the host has read;
-        // the font goes on being rasterised meanwhile.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var display = WindowDisplay.Open(host.World.Platform, host.World.Settings, Title);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(0);
-        FontAtlas? font = null;
-        SceneRenderer? renderer = null;
-        ScreenPicture? picture = null;
+        host = null;
+        try
+        {
+            host = pendingHost.GetAwaiter().GetResult();
+            return 0;
+        }
+        catch (Exception e) when (GameHost.ExitCodeFor(e) is { } code)
+        {
+            return code;
+        }
+    }
+
+    private static int Run(GameHost host, WindowDisplay display, FontAtlas font, SceneRenderer renderer, ScreenPicture picture, string? screenshot)
+    {
         List<IScreenLayer>? layers = null;
         WindowAudioOutput? audio = null;
         try
         {
-            try
-            {
-                font = FontAtlas.Upload(pendingFont.GetAwaiter().GetResult());
-                log.Info($"font: {font.GlyphCount} glyphs at {FontSize} px");
-                // The UI lays its text out with the metrics it is drawn with.
-                UiSystem.Of(host.World).TextMeasurer = font.Metrics;
-            }
-            catch (Exception e) when (e is FontLoadException or FileNotFoundException)
-            {
-                log.Error(e.Message);
-                Console.Error.WriteLine($"error: {e.Message}");
-                return 1;
-            }
-            renderer = new SceneRenderer();
-            if (!renderer.ShadowsAvailable) log.Warning("the graphics driver refused the shadow map: shadows are off");
-            picture = new ScreenPicture(renderer);
-            audio = WindowAudioOutput.Open(log);
+            audio = WindowAudioOutput.Open(host.World.Logger);
             AudioSystem.Of(host.World).Output = audio;
-
             var screen = new ScreenContext(font);
             layers = ScreenLayers.Default(host.ContentFolder);
             Loop(host, display, picture, renderer, layers, screen, screenshot);
@@ -102,10 +131,6 @@ public static class WindowRunner
             audio?.Dispose();
             if (layers is not null)
                 foreach (var layer in layers) (layer as IDisposable)?.Dispose();
-            picture?.Dispose();
-            renderer?.Dispose();
-            font?.Dispose();
-            Raylib.CloseWindow();
         }
     }
 

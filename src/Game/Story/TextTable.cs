@@ -19,7 +19,8 @@ public sealed partial class TextTable
     public const string Folder = "text";
 
     private static readonly WorldSlot<TextTable> Slots = new();
-    private static readonly ConcurrentDictionary<string, TextTable> Shipped = new(StringComparer.Ordinal);
+    // Lazy, so that a table read ahead on another thread is waited for, not read twice.
+    private static readonly ConcurrentDictionary<string, Lazy<TextTable>> Shipped = new(StringComparer.Ordinal);
 
     private readonly Dictionary<string, string> lines;
 
@@ -43,9 +44,41 @@ public sealed partial class TextTable
     {
         if (Slots.Get(world) is { } table) return table;
         string folder = Path.Combine(world.Platform.ApplicationDataPath, "content", Folder);
-        table = Shipped.GetOrAdd(Path.GetFullPath(folder), static f => LoadChecked(f));
+        table = ShippedTable(folder);
         Slots.Set(world, table);
         return table;
+    }
+
+    /// <summary>
+    /// Reads the shipped table of <paramref name="contentFolder"/> ahead, on whatever thread calls it, so
+    /// that the first <see cref="Of"/> finds it read. A table that cannot be read is left for that
+    /// <see cref="Of"/> to report.
+    /// </summary>
+    public static void ReadAhead(string contentFolder)
+    {
+        try
+        {
+            ShippedTable(Path.Combine(contentFolder, Folder));
+        }
+        catch (Exception e) when (e is TextTableException or IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static TextTable ShippedTable(string folder)
+    {
+        string key = Path.GetFullPath(folder);
+        var read = Shipped.GetOrAdd(key, static f => new Lazy<TextTable>(() => LoadChecked(f)));
+        try
+        {
+            return read.Value;
+        }
+        catch
+        {
+            // A folder that could not be read is read again next time (it may have been mended).
+            Shipped.TryRemove(new KeyValuePair<string, Lazy<TextTable>>(key, read));
+            throw;
+        }
     }
 
     /// <summary>Makes <paramref name="table"/> the one <paramref name="world"/> reads.</summary>

@@ -9,16 +9,18 @@ namespace NemuriOps.Desktop.Tests.Executable;
 /// </summary>
 public sealed class AutoplayTests : IDisposable
 {
-    /// <summary>The winnable table: each mission, and whether its route is silent (no alarm at all).</summary>
+    /// <summary>The winnable table: each mission, and whether its route is silent (no alarm at all). 117 and 206 are the gunship's, won with rockets.</summary>
     private static readonly (int Mission, bool Silent)[] Winnable =
     [
         (103, true),
         (105, false),
         (114, true),
         (115, false),
+        (117, true),
         (202, true),
         (203, false),
         (204, true),
+        (206, true),
         (302, true),
     ];
 

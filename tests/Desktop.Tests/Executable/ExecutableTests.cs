@@ -240,6 +240,16 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("Mplus1-Medium.otf cannot be read: it is not a TrueType or OpenType font", r.Error);
     }
 
+    /// <summary>The window opens before the content is read: content that then cannot serve still ends the run with its own code.</summary>
+    [XvfbFact]
+    public void A_run_whose_content_fails_after_the_window_opened_exits_with_its_code()
+    {
+        var r = GameProcess.Run(["--frames", "2", "--scene", "Nowhere", "--data-dir", folder], underXvfb: true);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("there is no scene \"Nowhere\"", r.Error);
+        Assert.DoesNotContain("scene:", r.Output); // nothing ran
+    }
+
     private static (double X, double Y, int Count) Find(Png png, Func<(byte R, byte G, byte B), bool> match)
     {
         double sx = 0, sy = 0;

@@ -107,6 +107,18 @@ public class ObjectiveTests
         Assert.Equal("None", Report(m)["kind"]);
     }
 
+    /// <summary>The marker belongs to the world under the screen's own controls: the level sheet, the board and the buttons cover it.</summary>
+    [Fact]
+    public void TheMarkerLiesUnderThePanelsAndControls()
+    {
+        using var run = new HubRun();
+        run.LoadHub();
+        var canvas = run.World.Find("NolnCanvas")!.Transform;
+        int marker = canvas.Find("GoalMarker")!.GetSiblingIndex();
+        foreach (var over in new[] { "GameLevelSheet", "MissionPanel", "GameSettingBoard", "NormalLayout", "Objective" })
+            Assert.True(marker < canvas.Find(over)!.GetSiblingIndex(), $"the goal marker is drawn over {over}");
+    }
+
     /// <summary>A lesson shows what it teaches: the training missions keep the rifle (the second also the pistol) out of sight until they end.</summary>
     [Fact]
     public void TheTrainingMissionsHideTheControlsTheirLessonDoesNotUse()

@@ -1,4 +1,5 @@
 using NemuriOps.Game.Player;
+using NemuriOps.Engine.Core;
 using NemuriOps.Game.Story;
 
 namespace NemuriOps.Game.Tests.Story;
@@ -76,6 +77,36 @@ public class TextTableTests
         finally
         {
             Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ATableReadAheadIsTheOneTheWorldReadsAndAFailedReadIsTriedAgainOnceMended()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "nemuri-tests", Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(root, "content", TextTable.Folder);
+        Directory.CreateDirectory(folder);
+        try
+        {
+            foreach (var file in Directory.GetFiles(Shipped, "*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            var items = Path.Combine(folder, "items.json");
+            string good = File.ReadAllText(items);
+            File.WriteAllText(items, good.Replace("\"pickUp.coin\"", "\"pickUp.coins\""));
+            World Open() => new(new WorldOptions { ApplicationDataPath = root, PersistentDataPath = Path.Combine(root, "data") });
+
+            TextTable.ReadAhead(Path.Combine(root, "content"));
+            using (var world = Open()) Assert.Throws<TextTableException>(() => TextTable.Of(world));
+
+            File.WriteAllText(items, good);
+            TextTable.ReadAhead(Path.Combine(root, "content"));
+            using var first = Open();
+            using var second = Open();
+            Assert.Same(TextTable.Of(first), TextTable.Of(second));
+            Assert.False(string.IsNullOrEmpty(TextTable.Of(first).Get("pickUp.coin")));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
         }
     }
 }
