@@ -40,6 +40,12 @@ public static class EpisodeContent
     public static void RegisterStage(World world, string scene, string stagePath, string? mapPath)
     {
         string ui = ContentPaths.Of(world, "ui");
-        world.Scenes.Register(scene, _ => SceneFile.Load(world, mapPath is not null && !GameSystemLeader.CampaignRunning(world) ? mapPath : stagePath, ui));
+        // Stage files share the scenes' kits (content/scenes/kits), though they live in a folder of their own.
+        string kits = ContentPaths.Of(world, "scenes", SceneKits.FolderName);
+        world.Scenes.Register(scene, _ =>
+        {
+            string path = mapPath is not null && !GameSystemLeader.CampaignRunning(world) ? mapPath : stagePath;
+            SceneFile.Build(world, File.ReadAllText(path), Path.GetFileName(path), ui, kits);
+        });
     }
 }

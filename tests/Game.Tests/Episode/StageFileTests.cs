@@ -34,4 +34,14 @@ public class StageFileTests
         Assert.False(StageCatalog.CanStart(run.World, "Stage1-1"));
         Assert.True(StageCatalog.CanStart(run.World, StageFixture.Scene));
     }
+
+    [Theory]
+    [InlineData("StageForth")]
+    [InlineData("Imperial2")]
+    public void TheStagesUnderTheStageFolderCanBeStartedFromTheMenu(string stageKey)
+    {
+        using var run = new EpisodeRun(withStage: false);
+        string scene = StageKeys.SceneOf(stageKey)!;
+        Assert.True(StageCatalog.CanStart(run.World, scene));
+    }
 }
