@@ -19,16 +19,7 @@ public class GoalSequenceTests
         var goal = director.GameObject.AddComponent<GoalAnimation>();
         var pad = new GameObject(w.World, "Pad");
         goal.VisibleObject = new[] { pad };
-        var window = new GameObject(w.World, "Conversation");
-        goal.Conversation = window;
-        var line = new GameObject(w.World, "Radio");
-        line.Transform.SetParent(window.Transform, false);
-        var text = line.AddComponent<Text>();
-        text.Content = "目標に到着した";
-        var typer = line.AddComponent<TypeWriter>();
-        typer.span = 0.1f;
-        typer.delay = 0f;
-        goal.typeWriter = typer;
+        var (window, text, typer) = RadioWindow(w, goal, "目標に到着した");
         w.Step(2);
         Assert.False(window.ActiveSelf);
 
@@ -58,17 +49,8 @@ public class GoalSequenceTests
         var goal = director.GameObject.AddComponent<GoalAnimation>();
         var clearCam = new GameObject(w.World, "ClearCam");
         goal.ClearCamera = clearCam;
-        var window = new GameObject(w.World, "Conversation");
-        goal.Conversation = window;
-        var line = new GameObject(w.World, "Radio");
-        line.Transform.SetParent(window.Transform, false);
-        var text = line.AddComponent<Text>();
-        text.Content = "到着";
+        var (window, text, _) = RadioWindow(w, goal, "到着");
         goal.conversationTex = text;
-        var typer = line.AddComponent<TypeWriter>();
-        typer.span = 0.1f;
-        typer.delay = 0f;
-        goal.typeWriter = typer;
         var panel = new GameObject(w.World, "Fade").AddComponent<Image>();
         panel.Color = new Engine.Rendering.Color(0f, 0f, 0f, 1f);
         panel.GameObject.SetActive(false);
@@ -128,5 +110,21 @@ public class GoalSequenceTests
         w.Step(3);
         Assert.False(box.Enabled);
         Assert.Contains(w.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Warning && l.Line.Contains("without a stage system"));
+    }
+
+    // The radio window with its typed line, typing one character every tenth of a second at once.
+    private static (GameObject Window, Text Text, TypeWriter Typer) RadioWindow(SoldierWorld w, GoalAnimation goal, string message)
+    {
+        var window = new GameObject(w.World, "Conversation");
+        goal.Conversation = window;
+        var line = new GameObject(w.World, "Radio");
+        line.Transform.SetParent(window.Transform, false);
+        var text = line.AddComponent<Text>();
+        text.Content = message;
+        var typer = line.AddComponent<TypeWriter>();
+        typer.span = 0.1f;
+        typer.delay = 0f;
+        goal.typeWriter = typer;
+        return (window, text, typer);
     }
 }
