@@ -6,7 +6,7 @@ namespace NemuriOps.Content.Audio;
 /// <summary>
 /// The sound effects the game makes by synthesis until recordings ship, registered once per world as
 /// assets by name, so scenes and templates name them like any other asset: the silenced sleep
-/// pistol's puff and its magazine, the rifle's burst and its two reload clicks, the rocket's launch,
+/// pistol's puff and its magazine, the rifle's burst, its single round and its two reload clicks, the rocket's launch,
 /// a knuckle knock on cover, a coin landing, a soldier's alarm siren, and the gunship's gatling burst,
 /// missile launch, explosions and rotor.
 /// </summary>
@@ -15,6 +15,7 @@ public static class SoundEffects
     public const string PistolShot = "se_pistol_shot";
     public const string PistolReload = "se_pistol_reload";
     public const string RifleFire = "se_rifle_fire";
+    public const string RifleShot = "se_rifle_shot";
     public const string RifleReload1 = "se_rifle_reload1";
     public const string RifleReload2 = "se_rifle_reload2";
     public const string RocketLaunch = "se_rocket_launch";
@@ -27,7 +28,7 @@ public static class SoundEffects
     public const string Rotor = "se_rotor";
 
     public static readonly string[] All =
-        [PistolShot, PistolReload, RifleFire, RifleReload1, RifleReload2, RocketLaunch, Knock, CoinLand, FindAlarm, GatlingBurst, MissileLaunch, Explosion, Rotor];
+        [PistolShot, PistolReload, RifleFire, RifleShot, RifleReload1, RifleReload2, RocketLaunch, Knock, CoinLand, FindAlarm, GatlingBurst, MissileLaunch, Explosion, Rotor];
 
     public static void Register(World world)
     {
@@ -49,6 +50,8 @@ public static class SoundEffects
         PistolShot => SoundSynth.Mix(
             SoundSynth.Noise(0.16f, smoothing: 0.75f, decay: 28f, gain: 0.55f, seed: 21),
             SoundSynth.Tone(0.08f, 140f, 70f, SoundSynth.Wave.Sine, decay: 30f, gain: 0.4f)),
+        // The campaign rifle's single round, one per press.
+        RifleShot => Round(),
         // Magazine out, magazine in, slide.
         PistolReload => Sequence(
             (0.00f, SoundSynth.Tone(0.05f, 1800f, 1400f, SoundSynth.Wave.Square, decay: 60f, gain: 0.25f)),

@@ -24,6 +24,9 @@ public static class EpisodeTexts
     /// <summary>The goal of a stage that needs the key, reached without it.</summary>
     public const string GoalNeedsKey = "episode.goal.needKey";
 
+    /// <summary>The radio's answer to the message sent from a stage's goal.</summary>
+    public const string GoalRadioReply = "episode.goal.radioReply";
+
     /// <summary>The key of a locked goal, picked up.</summary>
     public const string KeyTaken = "episode.key.taken";
 
@@ -33,7 +36,7 @@ public static class EpisodeTexts
     /// <summary>A chapter card's line: {0} of {1} stages open.</summary>
     public const string ChapterSummary = "episode.chapterSummary";
 
-    public static readonly string[] Keys = [ResultStage, ResultTime, ResultHealth, ResultFound, ClearPanel, StageNotReady, GoalNeedsKey, KeyTaken, Loading, ChapterSummary];
+    public static readonly string[] Keys = [ResultStage, ResultTime, ResultHealth, ResultFound, ClearPanel, StageNotReady, GoalNeedsKey, GoalRadioReply, KeyTaken, Loading, ChapterSummary];
 
     /// <summary>A stage number as the player reads it: 11 is "1-1", 37 is "3-7".</summary>
     public static string StageLabel(int stageNumber) => $"{stageNumber / 10}-{stageNumber % 10}";

@@ -117,10 +117,13 @@ public class ThrowAndShotTests
         var shooter = t.PlayerObject.GetComponent<ShotPlayer>()!;
         var muzzle = new Vector3(0f, 1.4f, 0.5f);
         shooter.goal = muzzle + new Vector3(0f, 0f, 10f);
-        var far = shooter.PushFrom(muzzle);
+        var far = shooter.PushFrom(muzzle, Vector3.UnitX);
         shooter.goal = muzzle + new Vector3(0f, 0f, 1f);
-        var near = shooter.PushFrom(muzzle);
+        var near = shooter.PushFrom(muzzle, Vector3.UnitX);
         Assert.Equal(10f, far.Length() / near.Length(), 3);
+        // An aim point on the muzzle itself: the shot still leaves, along the muzzle.
+        shooter.goal = muzzle;
+        Assert.Equal(Vector3.UnitX, shooter.PushFrom(muzzle, Vector3.UnitX));
     }
 
     [Theory]
@@ -168,5 +171,23 @@ public class ThrowAndShotTests
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
+    }
+    [Fact]
+    public void A_gun_model_turns_from_a_soldier_in_its_trigger_and_back_to_its_rest_pose_when_he_leaves()
+    {
+        using var t = new BareEpisodePlayer();
+        var gun = new GameObject(t.World, "Gun").AddComponent<GunLook>();
+        var soldier = new GameObject(t.World, "Soldier") { Tag = "Enemy" };
+        soldier.Transform.Position = new Vector3(0f, 0f, 10f);
+        var body = soldier.AddComponent<SphereCollider>();
+        var bystander = new GameObject(t.World, "Crate").AddComponent<SphereCollider>();
+
+        ((ITriggerReceiver)gun).OnTriggerStay(body);
+        var forward = gun.Transform.Forward;
+        Assert.True(forward.Z < -0.99f && forward.Y < 0f, forward.ToString());
+        ((ITriggerReceiver)gun).OnTriggerExit(bystander);
+        Assert.Equal(forward, gun.Transform.Forward);
+        ((ITriggerReceiver)gun).OnTriggerExit(body);
+        Assert.True(Quaternion.Dot(Engine.Math.Rotations.Euler(GunLook.RestAngles), gun.Transform.LocalRotation) is > 0.9999f or < -0.9999f);
     }
 }

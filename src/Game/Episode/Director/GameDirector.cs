@@ -178,11 +178,17 @@ public sealed partial class GameDirector : Behaviour, IAlertDirector
         if (Isappear) ReinforcementStep(dt);
         if (isGoal && goalBool)
         {
-            fadeScript?.Transition();
+            // The fade's middle opens on this stage's clear animation.
+            if (fadeScript is not null)
+            {
+                fadeScript.goalAnimation ??= goalAnimation;
+                fadeScript.Transition();
+            }
             goalAnimation?.GoalAnimationStart();
             goalBool = false;
         }
-        if (gameOver && overtransition)
+        // A player brought down in the goal sequence's first moments has still reached the goal.
+        if (gameOver && overtransition && goalBool)
         {
             GameOver();
             overtransition = false;

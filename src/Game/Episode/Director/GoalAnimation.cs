@@ -16,6 +16,12 @@ public sealed class GoalAnimation : Behaviour, IClearAnimation
     /// <summary>Seconds from the goal to the radio message's first character.</summary>
     public const float TypingDelay = 3.5f;
 
+    /// <summary>Seconds the typed message stays before the radio answers.</summary>
+    public const float ReplyPause = 1.5f;
+
+    /// <summary>Seconds the answer stays before the window closes.</summary>
+    public const float ReplySeconds = 4f;
+
     public TypeWriter? typeWriter;
     public GameObject[] VisibleObject = [];
     public GameObject? Maincam;
@@ -52,7 +58,15 @@ public sealed class GoalAnimation : Behaviour, IClearAnimation
     {
         yield return new WaitSeconds(TypingDelay);
         Conversation?.SetActive(true);
-        typeWriter?.StartTypeing(typeWriter.delay, typeWriter.span);
+        if (typeWriter is not null)
+        {
+            typeWriter.StartTypeing(typeWriter.delay, typeWriter.span);
+            yield return new WaitUntil(() => typeWriter.IsDone);
+        }
+        yield return new WaitSeconds(ReplyPause);
+        yield return RadioReply(TextTable.Of(World).Get(EpisodeTexts.GoalRadioReply));
+        // The sequence is over: the stage shows its win and goes back to the menu.
+        World.FindWithTag("GameSystem")?.GetComponent<GameSystem>()?.GoalSequenceOver();
     }
 
     /// <summary>The fade's middle: the clear animation on its camera, the stage's soldiers gone.</summary>
@@ -70,7 +84,7 @@ public sealed class GoalAnimation : Behaviour, IClearAnimation
     public IEnumerator RadioReply(string reply)
     {
         if (conversationTex is not null) conversationTex.Content = reply;
-        yield return new WaitSeconds(4f);
+        yield return new WaitSeconds(ReplySeconds);
         GoalText?.SetActive(false);
         Conversation?.SetActive(false);
     }

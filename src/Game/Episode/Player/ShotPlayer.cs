@@ -48,22 +48,30 @@ public sealed class ShotPlayer : Behaviour
         var muzzle = bulletEnter.Get(World);
         if (bullet556 is null || muzzle is null || muzzle.IsDestroyed) return;
         var m = muzzle.Transform;
-        Launch(bullet556, m.Position, m.Rotation, speed, faceFlight: false);
+        Launch(bullet556, m.Position, m.Rotation, m.Forward, speed, faceFlight: false);
     }
 
     /// <summary>A sleep dart from the pistol's muzzle, turned nose first along its flight.</summary>
     public void SleepBullet()
     {
         if (sleepBullet is null || pistolEnter is null || pistolEnter.IsDestroyed) return;
-        Launch(sleepBullet, pistolEnter.Transform.Position, Quaternion.Identity, sleepSpeed, faceFlight: true);
+        Launch(sleepBullet, pistolEnter.Transform.Position, Quaternion.Identity, pistolEnter.Transform.Forward, sleepSpeed, faceFlight: true);
     }
 
-    /// <summary>Which way (and how hard, unnormalised) a shot from <paramref name="from"/> is pushed.</summary>
-    public Vector3 PushFrom(Vector3 from) => World.Platform.IsMobilePlatform ? goal - from : Transform.Forward;
-
-    private void Launch(Template template, Vector3 at, Quaternion rotation, float force, bool faceFlight)
+    /// <summary>
+    /// Which way (and how hard, unnormalised) a shot from <paramref name="from"/> is pushed. An aim point
+    /// on the muzzle itself gives no way at all, so the shot goes along <paramref name="muzzleForward"/>.
+    /// </summary>
+    public Vector3 PushFrom(Vector3 from, Vector3 muzzleForward)
     {
-        var push = PushFrom(at);
+        if (!World.Platform.IsMobilePlatform) return Transform.Forward;
+        var way = goal - from;
+        return way.LengthSquared() > 1e-8f ? way : muzzleForward;
+    }
+
+    private void Launch(Template template, Vector3 at, Quaternion rotation, Vector3 muzzleForward, float force, bool faceFlight)
+    {
+        var push = PushFrom(at, muzzleForward);
         var shot = World.Instantiate(template, at, rotation);
         shot.Transform.LocalScale *= scale;
         if (faceFlight && push.LengthSquared() > 1e-8f) shot.Transform.Rotation = Engine.Math.Rotations.LookRotation(Vector3.Normalize(push));

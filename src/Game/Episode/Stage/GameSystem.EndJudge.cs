@@ -79,9 +79,18 @@ public partial class GameSystem
         }
         HideStoryWall();
         Report();
+        SaveProgress();
+        // A stage director playing its goal sequence hands the way back over when the sequence ends.
+        if (GameDirector.Of(World) is { isGoal: true, goalAnimation: not null }) return;
+        GoalSequenceOver();
+    }
+
+    /// <summary>The won stage's last moment: the victory banner, the fade and the way back to the menu.</summary>
+    public void GoalSequenceOver()
+    {
+        if (gameState != GameState.Win_END) return;
         VictoryImage?.GameObject.SetActive(true);
         ShowFade();
-        SaveProgress();
         LeaveForMenu(1f);
     }
 

@@ -28,6 +28,8 @@ public sealed class GoalScript : Behaviour, ITriggerReceiver
 
     public GameObject? PlayerCam;
 
+    private bool reached;
+
     protected override void Start()
     {
         boxCollider ??= GetComponent<BoxCollider>();
@@ -39,9 +41,25 @@ public sealed class GoalScript : Behaviour, ITriggerReceiver
     {
         var player = other.CompareTag("Player") ? other.GameObject : other.Transform.Root.GameObject;
         if (!player.CompareTag("Player") || boxCollider is { Enabled: false }) return;
+        Reach(player);
+    }
+
+    /// <summary>The goal control: the same as walking into the goal, for a stage whose goal is pressed.</summary>
+    public void Reached()
+    {
+        if (World.FindWithTag("Player") is { } player) Reach(player);
+    }
+
+    private void Reach(GameObject player)
+    {
+        if (reached) return;
         if (!NeedKey || player.GetComponent<ItemInGame>() is { HasKey: true })
         {
+            reached = true;
             if (boxCollider is not null) boxCollider.Enabled = false;
+            // With a goal sequence the director plays it; the stage is judged now, so the time played
+            // stops at the goal, and the way back to the menu waits for the sequence's end.
+            if (GameDirector.Of(World) is { goalAnimation: not null } director) director.isGoal = true;
             if (gameSystem is not null) gameSystem.GameEndJudge();
             else World.Logger.Warning("goal reached in a scene without a stage system: nothing to judge");
             if (ClearAnimObject is not null)

@@ -1,3 +1,4 @@
+using System.Collections;
 using NemuriOps.Engine.Animation;
 using NemuriOps.Engine.Core;
 using NemuriOps.Engine.Rendering;
@@ -70,11 +71,30 @@ public sealed class Fade : Behaviour
         Step();
     }
 
-    /// <summary>Shows the panel and starts the transition animation (called when a stage's goal is reached).</summary>
+    /// <summary>
+    /// Shows the panel and starts the transition (called when a stage's goal is reached). Without an
+    /// animation of its own the panel darkens over <see cref="fadeTime"/>, the middle cue runs behind
+    /// the dark, and it clears again over the same time.
+    /// </summary>
     public void Transition()
     {
         ShowPanel();
         if (anim is not null) anim.Enabled = true;
+        else if (!transition) StartRoutine(DarkenAndClear());
+    }
+
+    private IEnumerator DarkenAndClear()
+    {
+        transition = true;
+        FadeOut();
+        yield return new Engine.Routines.WaitSeconds(fadeTime);
+        MiddleAnim();
+        FadeIn();
+        yield return new Engine.Routines.WaitSeconds(fadeTime);
+        fadeStart = "";
+        EndFadeInOut();
+        End = true;
+        transition = false;
     }
 
     /// <summary>Cue at the end of the transition: the panel goes.</summary>
